@@ -1,0 +1,53 @@
+namespace Pout.Engine;
+
+/// <summary>An ordered list of actions invoked in the order they were added.</summary>
+public sealed class GameEvent
+{
+    private readonly List<Action> _actions = new();
+
+    public int Count => _actions.Count;
+
+    public void Add(Action action)
+    {
+        if (action is not null)
+        {
+            _actions.Add(action);
+        }
+    }
+
+    public void Remove(Action action) => _actions.Remove(action);
+
+    public void RemoveAll() => _actions.Clear();
+
+    public void Invoke()
+    {
+        // A snapshot, so handlers may add or remove handlers safely.
+        var count = _actions.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var snapshot = count == 1 ? null : _actions.ToArray();
+        if (snapshot is null)
+        {
+            _actions[0]();
+            return;
+        }
+        foreach (var a in snapshot)
+        {
+            a();
+        }
+    }
+
+    public static GameEvent operator +(GameEvent e, Action a)
+    {
+        e.Add(a);
+        return e;
+    }
+
+    public static GameEvent operator -(GameEvent e, Action a)
+    {
+        e.Remove(a);
+        return e;
+    }
+}

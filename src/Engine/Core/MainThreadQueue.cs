@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+
+namespace Pout.Engine;
+
+/// <summary>Callbacks posted from other threads, run at the start of the next frame on the main thread.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+
+    public void Post(Action action) => _queue.Enqueue(action);
+
+    internal void Drain()
+    {
+        while (_queue.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Write($"Main thread callback failed: {e.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Pout.Engine;
+
+/// <summary>Frame clock of the running game.</summary>
+public static class Time
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    private static Clock C => Runtime.Current?.Clock ?? Clock.Stopped;
+
+    /// <summary>Scaled frame time; the fixed step inside FixedUpdate.</summary>
+    public static float DeltaTime => C.InFixedStep ? FixedDeltaTime : C.DeltaTime;
+
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public static float TimeSinceStart => (float)C.Time;
+
+    public static float UnscaledTime => (float)C.UnscaledTime;
+
+    public static int FrameCount => C.FrameCount;
+
+    public static float TimeScale
+    {
+        get => C.TimeScale;
+        set => C.TimeScale = System.Math.Max(0f, value);
+    }
+}
+
+/// <summary>Per-runtime time values behind <see cref="Time"/>.</summary>
+public sealed class Clock
+{
+    internal static readonly Clock Stopped = new();
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public int FrameCount { get; internal set; }
+    public float TimeScale { get; set; } = 1f;
+    internal bool InFixedStep { get; set; }
+
+    internal void Advance(float frameSeconds)
+    {
+        UnscaledDeltaTime = frameSeconds;
+        DeltaTime = frameSeconds * TimeScale;
+        UnscaledTime += frameSeconds;
+        Time += DeltaTime;
+    }
+}

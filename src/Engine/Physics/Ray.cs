@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Pout.Engine;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
+    /// <summary>Triangle index for mesh colliders, else -1.</summary>
+    public int TriangleIndex;
+
+    /// <summary>Interpolated UV at the hit for mesh colliders with UVs.</summary>
+    public Vector2 TextureCoord;
+
+    public Node Node => Collider?.Node;
+
+    public Transform Transform => Collider?.Transform;
+}
