@@ -94,7 +94,7 @@ public abstract class Component : EngineObject
             Log.Write($"Routine not started: {Node?.Name} is inactive");
             return RoutineHandle.Finished;
         }
-        return runtime.Routines.Start(this, routine);
+        return runtime.Routines.Start(this, routine, runtime.CurrentFrame);
     }
 
     public void StopRoutine(RoutineHandle handle) => handle?.Stop();

@@ -26,6 +26,9 @@ public sealed class Runtime
     private int _pendingScene = -1;
     private bool _inFrame;
 
+    /// <summary>The frame being run, or -1 between frames.</summary>
+    internal int CurrentFrame => _inFrame ? Clock.FrameCount : -1;
+
     /// <summary>The runtime the game code and static facades talk to.</summary>
     public static Runtime Current { get; private set; }
 
@@ -142,7 +145,8 @@ public sealed class Runtime
                 root.DestroyNow();
             }
         }
-        _destroyQueue.Clear();
+        // Destroys still pending on survivors take effect now rather than being lost with the old scene.
+        RunDestroys();
         foreach (var listener in _unloadListeners)
         {
             listener.OnSceneUnloaded();
@@ -211,6 +215,8 @@ public sealed class Runtime
     public void Step(float frameSeconds)
     {
         Current = this;
+        // Destroys asked for between frames land before this one, as if at the end of the last.
+        RunDestroys();
         _inFrame = true;
         Clock.Advance(frameSeconds);
         float dt = Clock.DeltaTime;
@@ -246,7 +252,7 @@ public sealed class Runtime
         }
 
         RunList(_updates, static c => c.Update());
-        Routines.Resume(dt, udt);
+        Routines.Resume(dt, udt, Clock.FrameCount);
         foreach (var s in _post)
         {
             try

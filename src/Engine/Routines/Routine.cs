@@ -19,6 +19,9 @@ internal sealed class Routine
     }
 
     public Component Owner { get; }
+    public int StartFrame { get; init; }
+    public int ResumedFrame { get; set; } = -1;
+    public RoutineHandle WaitingFor => _waitFor;
     public RoutineHandle Handle { get; }
     public bool Done { get; private set; }
 

@@ -9,10 +9,11 @@ internal sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator body)
+    /// <summary>Runs the first part at once; <paramref name="frame"/> is the frame it started in (-1 between frames).</summary>
+    public RoutineHandle Start(Component owner, IEnumerator body, int frame)
     {
         var handle = new RoutineHandle();
-        var routine = new Routine(owner, body, handle);
+        var routine = new Routine(owner, body, handle) { StartFrame = frame };
         handle.Routine = routine;
         if (routine.Tick(0f, 0f, firstRun: true))
         {
@@ -21,19 +22,44 @@ internal sealed class RoutineRunner
         return handle;
     }
 
-    public void Resume(float dt, float unscaledDt)
+    public void Resume(float dt, float unscaledDt, int frame)
     {
-        // Routines started during this pass wait for the next frame.
+        // A routine first resumes in the frame after the one it started in, so `yield return null` waits a whole frame
+        // and its waits count only frame time that passed after it started.
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.Done)
+            if (r.Done || r.StartFrame == frame || r.ResumedFrame == frame)
             {
-                r.Tick(dt, unscaledDt, firstRun: false);
+                continue;
+            }
+            r.ResumedFrame = frame;
+            if (!r.Tick(dt, unscaledDt, firstRun: false))
+            {
+                ResumeWaitersOf(r, frame);
             }
         }
         _routines.RemoveAll(static r => r.Done);
+    }
+
+    /// <summary>A routine that yielded another's handle goes on in the frame that one ends, not a frame later.</summary>
+    private void ResumeWaitersOf(Routine finished, int frame)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.Done || w.WaitingFor != finished.Handle)
+            {
+                continue;
+            }
+            // Its frame time was already counted if it ticked earlier in this pass.
+            w.ResumedFrame = frame;
+            if (!w.Tick(0f, 0f, firstRun: false))
+            {
+                ResumeWaitersOf(w, frame);
+            }
+        }
     }
 
     public void StopAll(Component owner)
