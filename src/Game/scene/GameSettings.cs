@@ -1,0 +1,36 @@
+using System.Text;
+
+namespace Pout.Game.Scene;
+
+/// <summary>Settings a scene editor would hold for the whole game; the window and the tests may change them.</summary>
+public sealed class GameSettings
+{
+    public const string DefaultProfileCipherKey = "quartzmeadowlynx";
+
+    private string _profileCipherKey = DefaultProfileCipherKey;
+
+    /// <summary>Number of shipped levels: indices 0 .. TotalLevels - 1.</summary>
+    public int TotalLevels { get; set; } = 4;
+
+    /// <summary>16 characters whose UTF-8 bytes are the AES-128 key of the stored profile.</summary>
+    public string ProfileCipherKey
+    {
+        get => _profileCipherKey;
+        set
+        {
+            if (value is null || Encoding.UTF8.GetByteCount(value) != 16)
+            {
+                throw new ArgumentException("The profile key must be 16 bytes of UTF-8.", nameof(value));
+            }
+            _profileCipherKey = value;
+        }
+    }
+
+    public string TermsOfServiceUrl { get; set; } = "https://pout.example.com/terms";
+
+    /// <summary>Store page of the sibling app opened by the promotion button.</summary>
+    public string PromoAppUrl { get; set; } = "https://pout.example.com/apps/shine";
+
+    /// <summary>Store page opened by the rate button.</summary>
+    public string RateUrl { get; set; } = "https://pout.example.com/rate";
+}
