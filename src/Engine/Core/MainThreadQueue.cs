@@ -11,7 +11,9 @@ public sealed class MainThreadQueue
 
     internal void Drain()
     {
-        while (_queue.TryDequeue(out var action))
+        // Only what was posted before this frame: a callback that posts again waits for the next frame.
+        int pending = _queue.Count;
+        for (int i = 0; i < pending && _queue.TryDequeue(out var action); i++)
         {
             try
             {

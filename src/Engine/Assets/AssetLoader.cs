@@ -1,0 +1,168 @@
+using System.Text.Json;
+
+namespace Pout.Engine.Assets;
+
+/// <summary>
+/// Loads shipped data by address ("Assets/Content/GeneratedLevels/Level 0.asset" is the file of that path under
+/// <see cref="ContentRoot"/>). Addresses that would lead outside the content folder are refused.
+/// </summary>
+public static class AssetLoader
+{
+    private static readonly Dictionary<string, Texture> TextureCache = new(StringComparer.Ordinal);
+    private static string _contentRoot;
+
+    /// <summary>How assets are read and written: public fields included, enums as their numbers.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+    };
+
+    /// <summary>The content folder; by default "content" beside the executable or in the nearest folder above it.</summary>
+    public static string ContentRoot
+    {
+        get => _contentRoot ??= FindContentRoot(AppContext.BaseDirectory);
+        set
+        {
+            _contentRoot = value is null ? null : Path.GetFullPath(value);
+            TextureCache.Clear();
+        }
+    }
+
+    /// <summary>The nearest "content" folder at or above <paramref name="start"/>; "content" in <paramref name="start"/> when none exists.</summary>
+    public static string FindContentRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return Path.Combine(Path.GetFullPath(start), "content");
+    }
+
+    /// <summary>The file an address names, or null when the address is empty, rooted or climbs out of the content folder.</summary>
+    public static string ResolvePath(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address) || address.Contains('\0'))
+        {
+            return null;
+        }
+        string relative = address.Replace('\\', '/');
+        if (relative.StartsWith('/') || Path.IsPathRooted(relative) || relative.Contains(':'))
+        {
+            return null;
+        }
+        foreach (var part in relative.Split('/'))
+        {
+            if (part == "..")
+            {
+                return null;
+            }
+        }
+        string root = Path.GetFullPath(ContentRoot);
+        string full = Path.GetFullPath(Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar)));
+        string rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>
+    /// Reads a JSON asset off the main thread and calls back on it at the start of the next frame. A missing, refused
+    /// or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value, after one log line.
+    /// </summary>
+    public static void LoadAsync<T>(string address, Action<AssetStatus, T> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("Assets load into a running runtime.");
+        string path = ResolvePath(address);
+        var reading = path is null ? null : Task.Run(() => File.ReadAllBytes(path));
+        Func<byte[]> read = reading is null ? null : () => reading.GetAwaiter().GetResult();
+        runtime.MainThread.Post(() =>
+        {
+            if (TryParse(address, read, out T asset))
+            {
+                callback(AssetStatus.Succeeded, asset);
+            }
+            else
+            {
+                callback(AssetStatus.Failed, default);
+            }
+        });
+    }
+
+    /// <summary>Reads a JSON asset at once (tools and checks); logs and returns false like a failed load.</summary>
+    public static bool TryLoad<T>(string address, out T asset)
+    {
+        string path = ResolvePath(address);
+        return TryParse(address, path is null ? null : () => File.ReadAllBytes(path), out asset);
+    }
+
+    private static bool TryParse<T>(string address, Func<byte[]> read, out T asset)
+    {
+        asset = default;
+        if (read is null)
+        {
+            Log.Write($"Asset \"{address}\" refused: not a path inside the content folder");
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = read();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Write($"Asset \"{address}\" failed to load: it does not exist");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Asset \"{address}\" failed to load: {e.Message}");
+            return false;
+        }
+        try
+        {
+            asset = JsonSerializer.Deserialize<T>(bytes, JsonOptions);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            Log.Write($"Asset \"{address}\" is malformed: {e.Message}");
+            return false;
+        }
+        if (asset is null)
+        {
+            Log.Write($"Asset \"{address}\" is malformed: it holds no value");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A PNG under the content folder, decoded once and shared; null with a log line when it cannot be read.</summary>
+    public static Texture LoadTexture(string relativePath)
+    {
+        string path = ResolvePath(relativePath);
+        if (path is null)
+        {
+            Log.Write($"Texture \"{relativePath}\" refused: not a path inside the content folder");
+            return null;
+        }
+        if (TextureCache.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        Texture texture;
+        try
+        {
+            texture = TextureIO.ReadPng(File.ReadAllBytes(path), relativePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Write($"Texture \"{relativePath}\" failed to load: {(e is FileNotFoundException or DirectoryNotFoundException ? "it does not exist" : e.Message)}");
+            return null;
+        }
+        TextureCache[path] = texture;
+        return texture;
+    }
+}

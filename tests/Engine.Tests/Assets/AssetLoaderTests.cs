@@ -1,0 +1,205 @@
+using System.Numerics;
+using Pout.Engine.Assets;
+using Pout.Engine.Tests.Storage;
+
+namespace Pout.Engine.Tests.Assets;
+
+public sealed class AssetLoaderTests : IDisposable
+{
+    private readonly TempFolder _outside = new();
+    private readonly string _root;
+    private readonly string _previousRoot;
+    private readonly ListLogSink _log = new();
+    private readonly Runtime _runtime = new();
+
+    public enum Kind
+    {
+        First,
+        Second,
+        Third,
+    }
+
+    public sealed class Record
+    {
+        public int Count;
+        public Kind Kind;
+        public List<float> Values = new();
+        public Vector3 Offset;
+        public Color Tint;
+        public string Label { get; set; }
+    }
+
+    public AssetLoaderTests()
+    {
+        _root = _outside.File("content");
+        Directory.CreateDirectory(_root);
+        _previousRoot = AssetLoader.ContentRoot;
+        AssetLoader.ContentRoot = _root;
+    }
+
+    public void Dispose()
+    {
+        AssetLoader.ContentRoot = _previousRoot;
+        _log.Dispose();
+        _outside.Dispose();
+    }
+
+    private void Write(string address, string text)
+    {
+        string path = Path.Combine(_root, address);
+        Directory.CreateDirectory(Path.GetDirectoryName(path));
+        File.WriteAllText(path, text);
+    }
+
+    private List<(AssetStatus Status, T Asset, int Frame, int Thread)> Load<T>(string address)
+    {
+        var calls = new List<(AssetStatus, T, int, int)>();
+        AssetLoader.LoadAsync<T>(address, (s, a) => calls.Add((s, a, Time.FrameCount, Environment.CurrentManagedThreadId)));
+        return calls;
+    }
+
+    [Fact]
+    public void AJsonAssetWithFieldsAndEnumNumbersCompletesOnTheMainThreadInTheNextFrame()
+    {
+        Write("Assets/Content/GeneratedLevels/Level 0.asset", """
+            { "Count": 3, "Kind": 2, "Values": [0.5, 1], "Offset": { "X": 1, "Y": 2, "Z": 3 },
+              "Tint": { "R": 1, "G": 0.5, "B": 0, "A": 1 }, "Label": "hello" }
+            """);
+        _runtime.Step(1f / 60f);
+
+        var calls = Load<Record>("Assets/Content/GeneratedLevels/Level 0.asset");
+        Assert.Empty(calls);
+        _runtime.Step(1f / 60f);
+        _runtime.Step(1f / 60f);
+
+        var (status, asset, frame, thread) = Assert.Single(calls);
+        Assert.Equal(AssetStatus.Succeeded, status);
+        Assert.Equal(1, frame);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(3, asset.Count);
+        Assert.Equal(Kind.Third, asset.Kind);
+        Assert.Equal(new[] { 0.5f, 1f }, asset.Values);
+        Assert.Equal(new Vector3(1, 2, 3), asset.Offset);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), asset.Tint);
+        Assert.Equal("hello", asset.Label);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void SavingWithTheSharedOptionsWritesEnumsAsNumbersAndReadsBack()
+    {
+        var record = new Record { Count = 2, Kind = Kind.Second, Label = "x" };
+        string json = System.Text.Json.JsonSerializer.Serialize(record, AssetLoader.JsonOptions);
+        Write("r.asset", json);
+
+        Assert.Contains("\"Kind\": 1", json);
+        Assert.True(AssetLoader.TryLoad("r.asset", out Record back));
+        Assert.Equal(Kind.Second, back.Kind);
+        Assert.Equal(2, back.Count);
+    }
+
+    [Theory]
+    [InlineData(null, "does not exist")]
+    [InlineData("", "malformed")]
+    [InlineData("{ \"Count\": ", "malformed")]
+    [InlineData("null", "malformed")]
+    [InlineData("{ \"Count\": \"three\" }", "malformed")]
+    [InlineData("{ \"Kind\": \"Second\" }", "malformed")]
+    [InlineData("[1, 2]", "malformed")]
+    public void AMissingOrMalformedAssetFailsWithOneLogLine(string content, string reason)
+    {
+        if (content is not null)
+        {
+            Write("Levels/bad.asset", content);
+        }
+
+        var calls = Load<Record>("Levels/bad.asset");
+        _runtime.Step(1f / 60f);
+
+        var call = Assert.Single(calls);
+        Assert.Equal(AssetStatus.Failed, call.Status);
+        Assert.Null(call.Asset);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("Levels/bad.asset", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Theory]
+    [InlineData("../secret.asset")]
+    [InlineData("Assets/../../secret.asset")]
+    [InlineData("Assets\\..\\..\\secret.asset")]
+    [InlineData("/secret.asset")]
+    [InlineData("C:/secret.asset")]
+    [InlineData("")]
+    [InlineData("Assets/\0.asset")]
+    [InlineData("Assets/Levels/../Level 0.asset")]
+    public void AnAddressThatCouldClimbOutOfTheContentFolderIsRefused(string address)
+    {
+        File.WriteAllText(_outside.File("secret.asset"), "{ \"Count\": 7 }");
+
+        Assert.Null(AssetLoader.ResolvePath(address));
+        var calls = Load<Record>(address);
+        _runtime.Step(1f / 60f);
+
+        Assert.Equal(AssetStatus.Failed, Assert.Single(calls).Status);
+        Assert.Contains("refused", Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [InlineData("Assets/Content/GeneratedLevels/Level 12.asset", "Assets/Content/GeneratedLevels/Level 12.asset")]
+    [InlineData("Assets\\Content\\x.png", "Assets/Content/x.png")]
+    [InlineData("a/./c.asset", "a/c.asset")]
+    [InlineData("..hidden/x", "..hidden/x")]
+    public void AddressesInsideTheContentFolderMapToItsFiles(string address, string expected)
+    {
+        Assert.Equal(Path.Combine(_root, expected.Replace('/', Path.DirectorySeparatorChar)), AssetLoader.ResolvePath(address));
+    }
+
+    [Fact]
+    public void ALoadStartedFromACompletionFinishesAFrameLater()
+    {
+        Write("a.asset", "{ \"Count\": 1 }");
+        Write("b.asset", "{ \"Count\": 2 }");
+        var frames = new List<int>();
+        AssetLoader.LoadAsync<Record>("a.asset", (_, a) =>
+        {
+            frames.Add(Time.FrameCount);
+            AssetLoader.LoadAsync<Record>("b.asset", (_, b) => frames.Add(Time.FrameCount * 10 + b.Count));
+        });
+
+        _runtime.Step(1f / 60f);
+        Assert.Equal(new[] { 0 }, frames);
+        _runtime.Step(1f / 60f);
+        Assert.Equal(new[] { 0, 12 }, frames);
+    }
+
+    [Fact]
+    public void TheDefaultContentFolderIsTheNearestOneAboveTheStart()
+    {
+        string deep = _outside.File("app/bin/Debug/net");
+        Directory.CreateDirectory(deep);
+
+        Assert.Equal(_root, AssetLoader.FindContentRoot(deep));
+        Directory.CreateDirectory(_outside.File("app/bin/content"));
+        Assert.Equal(_outside.File("app/bin/content"), AssetLoader.FindContentRoot(deep));
+    }
+
+    [Fact]
+    public void TexturesLoadOnceAndUnreadableOnesGiveNullAndALogLine()
+    {
+        var texture = new Texture(2, 1);
+        texture.SetPixel(1, 0, Color.Red);
+        TextureIO.WritePng(texture, Path.Combine(_root, "Textures/shape.png"));
+        File.WriteAllText(Path.Combine(_root, "Textures/broken.png"), "not a png");
+
+        var first = AssetLoader.LoadTexture("Textures/shape.png");
+        Assert.Same(first, AssetLoader.LoadTexture("Textures/shape.png"));
+        Assert.Equal(Color.Red, first.GetPixel(1, 0));
+        Assert.Empty(_log.Lines);
+
+        Assert.Null(AssetLoader.LoadTexture("Textures/missing.png"));
+        Assert.Null(AssetLoader.LoadTexture("Textures/broken.png"));
+        Assert.Null(AssetLoader.LoadTexture("../outside.png"));
+        Assert.Equal(3, _log.Lines.Count);
+    }
+}

@@ -1,0 +1,100 @@
+namespace Pout.Engine.Tests.Core;
+
+public sealed class EventAndQueueTests
+{
+    [Fact]
+    public void AGameEventCallsItsActionsInTheOrderTheyWereAdded()
+    {
+        var calls = new List<string>();
+        Action a = () => calls.Add("a");
+        var e = new GameEvent();
+        e.Add(a);
+        e += () => calls.Add("b");
+        e.Add(a);
+        e.Add(null);
+
+        e.Invoke();
+        e.Remove(a);
+        e.Invoke();
+        e.RemoveAll();
+        e.Invoke();
+
+        Assert.Equal(new[] { "a", "b", "a", "b", "a" }, calls);
+    }
+
+    [Fact]
+    public void ActionsAddedOrRemovedDuringAnInvokeCountFromTheNextOne()
+    {
+        var calls = new List<string>();
+        var e = new GameEvent();
+        Action second = () => calls.Add("second");
+        Action late = () => calls.Add("late");
+        Action self = null;
+        self = () =>
+        {
+            calls.Add("self");
+            e.Remove(self);
+            e.Remove(second);
+            e.Add(late);
+        };
+        e.Add(self);
+        e.Add(second);
+
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(new[] { "self", "second", "late" }, calls);
+    }
+
+    private sealed class UpdateMarker : Component
+    {
+        public List<string> Journal;
+
+        protected internal override void Update() => Journal.Add("update");
+    }
+
+    [Fact]
+    public void ACallbackPostedFromAnotherThreadRunsOnTheMainThreadAtTheStartOfTheNextFrame()
+    {
+        var runtime = new Runtime();
+        var journal = new List<string>();
+        var node = new Node("n");
+        node.AddComponent(new UpdateMarker { Journal = journal });
+        runtime.AddToScene(node);
+        runtime.Step(1f / 60f);
+        journal.Clear();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+
+        Task.Run(() => runtime.MainThread.Post(() =>
+        {
+            journal.Add("posted at " + Time.FrameCount);
+            ranOn = Environment.CurrentManagedThreadId;
+        })).Wait();
+        Assert.Empty(journal);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(new[] { "posted at 1", "update" }, journal);
+        Assert.Equal(mainThread, ranOn);
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedAndOnesPostedWhileDrainingWaitForTheNextFrame()
+    {
+        using var log = new ListLogSink();
+        var runtime = new Runtime();
+        var frames = new List<int>();
+        runtime.MainThread.Post(() => throw new InvalidOperationException("boom"));
+        runtime.MainThread.Post(() =>
+        {
+            frames.Add(Time.FrameCount);
+            runtime.MainThread.Post(() => frames.Add(Time.FrameCount));
+        });
+
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(new[] { 0, 1 }, frames);
+        Assert.Contains("boom", Assert.Single(log.Lines));
+    }
+}
