@@ -1,0 +1,80 @@
+using Pout.Engine.Services;
+
+namespace Pout.Engine.Tests.Services;
+
+public sealed class LinksTests : IDisposable
+{
+    private readonly ListLogSink _log = new();
+    private readonly Recorder _opener = new();
+    private readonly ILinkOpener _previous = Links.Opener;
+
+    private sealed class Recorder : ILinkOpener
+    {
+        public readonly List<string> Opened = new();
+        public bool Fail;
+
+        public bool Open(string url)
+        {
+            if (Fail)
+            {
+                throw new InvalidOperationException("no browser");
+            }
+            Opened.Add(url);
+            return true;
+        }
+    }
+
+    public LinksTests()
+    {
+        Links.Opener = _opener;
+    }
+
+    public void Dispose()
+    {
+        Links.Opener = _previous;
+        _log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("HTTPS://Example.com/a b?q=\"x\"", "https://example.com/a%20b?q=%22x%22")]
+    public void HttpAndHttpsAddressesReachTheOpenerEscaped(string url, string expected)
+    {
+        Assert.True(Links.Open(url));
+        Assert.Equal(expected, Assert.Single(_opener.Opened));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("example.com")]
+    [InlineData("/etc/passwd")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("market://details?id=x")]
+    [InlineData("mailto:a@example.com")]
+    [InlineData(" https://example.com")]
+    [InlineData("https://example.com/\n--flag")]
+    [InlineData("-https://example.com")]
+    [InlineData("https://")]
+    public void AnythingElseIsRefusedWithALogLine(string url)
+    {
+        Assert.False(Links.Open(url));
+        Assert.Empty(_opener.Opened);
+        Assert.Contains("refused", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void AMissingOrFailingOpenerIsLoggedAndReportsFalse()
+    {
+        _opener.Fail = true;
+        Assert.False(Links.Open("https://example.com/"));
+        Links.Opener = null;
+        Assert.False(Links.Open("https://example.com/"));
+
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.Contains("no browser", _log.Lines[0]);
+    }
+}
