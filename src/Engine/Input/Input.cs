@@ -19,6 +19,9 @@ public static class Input
     /// <summary>Pointer position in pixels from the bottom-left (z is 0).</summary>
     public static Vector3 MousePosition => new(S.PointerPosition, 0f);
 
+    /// <summary>The back key (Esc in the window) went down this frame.</summary>
+    public static bool EscapePressed => S.EscapePressed;
+
     public static int TouchCount => S.Touches.Count;
 
     public static Touch GetTouch(int index) => S.Touches[index];

@@ -32,6 +32,9 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 2436;
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>The back key (Esc in the window) went down this frame.</summary>
+    public bool EscapePressed { get; set; }
+
     /// <summary>Called by the source each frame for pointer 0; touch 0 follows it, as a finger would.</summary>
     public void SetPointer(bool held, bool pressed, bool released, Vector2 position)
     {
