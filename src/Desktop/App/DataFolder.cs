@@ -1,0 +1,40 @@
+namespace Pout.Desktop.App;
+
+/// <summary>Where the save and the log live: --data-dir, else $XDG_DATA_HOME/pout, else ~/.local/share/pout.</summary>
+public sealed class DataFolder
+{
+    public const string PrefsFileName = "prefs.json";
+    public const string LogFileName = "pout.log";
+
+    public DataFolder(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string PrefsFile => System.IO.Path.Combine(Path, PrefsFileName);
+
+    public string LogFile => System.IO.Path.Combine(Path, LogFileName);
+
+    public static string DefaultPath()
+    {
+        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+        {
+            return System.IO.Path.Combine(xdg, "pout");
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(home, ".local", "share", "pout");
+    }
+
+    /// <summary>Deletes the save (and a half-written temporary beside it); the log stays.</summary>
+    public void WipeSave()
+    {
+        foreach (string file in Directory.EnumerateFiles(Path, PrefsFileName + "*"))
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Pout.Desktop.Placeholder;
+using Pout.Desktop.Platform;
+using Pout.Desktop.Rendering;
+using Pout.Engine;
+using Raylib_cs;
+
+namespace Pout.Desktop.App;
+
+/// <summary>The window and its frame loop: input, one engine step, drawing, screenshots and timings.</summary>
+public sealed class DesktopApp
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly DesktopOptions _options;
+    private readonly IPointerReader _pointer;
+
+    public DesktopApp(DesktopOptions options, IPointerReader pointer)
+    {
+        _options = options;
+        _pointer = pointer;
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Pout");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pout: could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = DesktopAudio.Open();
+        var renderer = new SceneRenderer();
+        try
+        {
+            return Loop(renderer);
+        }
+        finally
+        {
+            // GPU and audio resources go before the window takes the context with it.
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer renderer)
+    {
+        var input = new DesktopInput(_pointer);
+        var runtime = new Runtime(input);
+        runtime.RegisterScene(PlaceholderScene.Build);
+        runtime.LoadScene(0);
+
+        var stats = new FrameStats(_options.Frames ?? 1024);
+        bool fixedStep = _options.Frames.HasValue;
+        double gameTime = 0;
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        bool shotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            long start = Stopwatch.GetTimestamp();
+            double dt = fixedStep ? FrameSeconds : Math.Clamp(Stopwatch.GetElapsedTime(last, start).TotalSeconds, 0, 0.1);
+            last = start;
+            frame++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            gameTime += dt;
+            input.Time = gameTime;
+            runtime.Step((float)dt);
+            long updated = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            bool lastFrame = fixedStep && frame >= _options.Frames.Value;
+            if (_options.ScreenshotDir is not null
+                && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
+            {
+                shotTaken = Screenshot.Save(_options.ScreenshotDir, frame) || shotTaken;
+            }
+            Raylib.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+
+            if (frame == 1)
+            {
+                stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+            stats.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
+            if (lastFrame)
+            {
+                break;
+            }
+            if (!fixedStep)
+            {
+                WaitForNextFrame(start);
+            }
+        }
+
+        if (_options.ScreenshotDir is not null && !shotTaken)
+        {
+            // Closed by hand: draw the final state once more to capture it.
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            Screenshot.Save(_options.ScreenshotDir, frame);
+            Raylib.EndDrawing();
+        }
+        if (fixedStep)
+        {
+            Console.WriteLine(stats.Summary());
+        }
+        return 0;
+    }
+
+    private static void WaitForNextFrame(long start)
+    {
+        double left = FrameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (left > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        }
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < FrameSeconds)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Pout.Desktop.App;
+
+/// <summary>What the command line asked the window for.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Null means the usual per-user data folder.</summary>
+    public string DataDir { get; init; }
+
+    /// <summary>Run this many frames with a fixed frame time, print the summary line and exit; null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    public string ScreenshotDir { get; init; }
+
+    /// <summary>Also write a screenshot every this many frames (0: only the last frame).</summary>
+    public int ScreenshotEvery { get; init; }
+
+    public bool Reset { get; init; }
+
+    public string RecordFile { get; init; }
+
+    public string ReplayFile { get; init; }
+}

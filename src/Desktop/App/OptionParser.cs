@@ -1,0 +1,154 @@
+using System.Globalization;
+
+namespace Pout.Desktop.App;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; anything it cannot read is an error naming the option.</summary>
+public static class OptionParser
+{
+    public const string Usage =
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE]";
+
+    /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
+    {
+        var options = new DesktopOptions();
+        helpAsked = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    helpAsked = true;
+                    return null;
+                case "--reset":
+                    if (inline is not null)
+                    {
+                        error = "--reset takes no value";
+                        return null;
+                    }
+                    options = options with { Reset = true };
+                    break;
+                case "--size":
+                {
+                    if (!TakeValue(args, ref i, inline, "WxH", out string text, out error))
+                    {
+                        return null;
+                    }
+                    if (!TryParseSize(text, out int w, out int h))
+                    {
+                        error = $"--size wants WxH with both from 64 to 16384, got '{text}'";
+                        return null;
+                    }
+                    options = options with { Width = w, Height = h };
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!TakeCount(args, ref i, inline, out int n, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { Frames = n };
+                    break;
+                }
+                case "--screenshot-every":
+                {
+                    if (!TakeCount(args, ref i, inline, out int n, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { ScreenshotEvery = n };
+                    break;
+                }
+                case "--data-dir":
+                case "--screenshot":
+                case "--record":
+                case "--replay":
+                {
+                    if (!TakeValue(args, ref i, inline, arg == "--data-dir" || arg == "--screenshot" ? "DIR" : "FILE", out string path, out error))
+                    {
+                        return null;
+                    }
+                    options = arg switch
+                    {
+                        "--data-dir" => options with { DataDir = path },
+                        "--screenshot" => options with { ScreenshotDir = path },
+                        "--record" => options with { RecordFile = path },
+                        _ => options with { ReplayFile = path },
+                    };
+                    break;
+                }
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+        }
+
+        if (options.ScreenshotEvery > 0 && options.ScreenshotDir is null)
+        {
+            error = "--screenshot-every needs --screenshot DIR";
+            return null;
+        }
+        if (options.RecordFile is not null && options.ReplayFile is not null)
+        {
+            error = "--record and --replay cannot be used together";
+            return null;
+        }
+        return options;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384
+            && height is >= 64 and <= 16384;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string inline, string what, out string value, out string error)
+    {
+        string name = inline is null ? args[i] : args[i][..args[i].IndexOf('=')];
+        value = inline;
+        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs a value ({what})";
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    private static bool TakeCount(IReadOnlyList<string> args, ref int i, string inline, out int count, out string error)
+    {
+        string name = inline is null ? args[i] : args[i][..args[i].IndexOf('=')];
+        count = 0;
+        if (!TakeValue(args, ref i, inline, "N", out string text, out error))
+        {
+            return false;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
+        {
+            error = $"{name} wants a positive whole number, got '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

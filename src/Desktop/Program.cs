@@ -1,0 +1,89 @@
+using Pout.Desktop.App;
+using Pout.Desktop.Platform;
+
+namespace Pout.Desktop;
+
+public static class Program
+{
+    private const string Help = """
+          --size WxH              window size in pixels (default 540x960)
+          --data-dir DIR          where the save and the log live (default $XDG_DATA_HOME/pout, else ~/.local/share/pout)
+          --frames N              run N frames of 1/60 s, print a timing summary and exit
+          --screenshot DIR        write a PNG of the last frame into DIR
+          --screenshot-every N    with --screenshot, also write every Nth frame
+          --reset                 delete the save before starting
+          --record FILE           write this session's pointer presses, drags and releases to FILE
+          --replay FILE           play the pointer events of FILE through the window's input
+        """;
+
+    public static int Main(string[] args)
+    {
+        var options = OptionParser.Parse(args, out string error, out bool helpAsked);
+        if (helpAsked)
+        {
+            Console.WriteLine(OptionParser.Usage);
+            Console.WriteLine(Help);
+            return 0;
+        }
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Pout: {error}");
+            Console.Error.WriteLine(OptionParser.Usage);
+            return 2;
+        }
+
+        IPointerReader pointer = new RaylibPointer();
+        if (options.ReplayFile is not null)
+        {
+            try
+            {
+                pointer = new PointerReplay(PointerScript.Parse(File.ReadLines(options.ReplayFile)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Pout: cannot replay {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        DataFolder data;
+        try
+        {
+            data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
+            if (options.ScreenshotDir is not null)
+            {
+                Directory.CreateDirectory(options.ScreenshotDir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Pout: cannot use the folder: {e.Message}");
+            return 2;
+        }
+        if (options.Reset)
+        {
+            data.WipeSave();
+        }
+
+        using var log = new FileLogSink(data.LogFile);
+        PointerRecorder recorder = null;
+        try
+        {
+            if (options.RecordFile is not null)
+            {
+                recorder = new PointerRecorder(pointer, options.RecordFile, options.Width, options.Height);
+                pointer = recorder;
+            }
+            return new DesktopApp(options, pointer).Run();
+        }
+        catch (IOException e) when (recorder is null && options.RecordFile is not null)
+        {
+            Console.Error.WriteLine($"Pout: cannot record to {options.RecordFile}: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            recorder?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using Raylib_cs;
+using EngineMesh = Pout.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded once per mesh version. Meshes not drawn for a while are
+/// unloaded, so replaced heads do not pile up on the GPU.
+/// </summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int FramesToKeepUnused = 300;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = new();
+    private int _frame;
+
+    private sealed class Entry
+    {
+        public RlMesh Mesh;
+        public int Version;
+        public int LastUsed;
+    }
+
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
+    public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            _entries[mesh] = e;
+        }
+        e.LastUsed = _frame;
+        if (e.Version != mesh.Version)
+        {
+            Unload(e);
+            e.Mesh = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        uploaded = e.Mesh;
+        return e.Mesh.VertexCount > 0;
+    }
+
+    /// <summary>Once per frame: unloads meshes that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+        {
+            return;
+        }
+        foreach (var (mesh, e) in _entries)
+        {
+            if (_frame - e.LastUsed > FramesToKeepUnused)
+            {
+                _stale.Add(mesh);
+            }
+        }
+        foreach (var mesh in _stale)
+        {
+            Unload(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    private static RlMesh Upload(EngineMesh source)
+    {
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var uvs = source.Uvs;
+        var tris = source.Triangles;
+        int n = positions.Length;
+        if (n == 0 || tris.Length < 3)
+        {
+            return default;
+        }
+
+        // 16-bit indices; larger meshes go up unindexed.
+        bool indexed = n <= ushort.MaxValue;
+        int vertexCount = indexed ? n : tris.Length - tris.Length % 3;
+        var mesh = new RlMesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = tris.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+        };
+
+        var flipped = new int[mesh.TriangleCount * 3];
+        Handedness.FlipWinding(tris.AsSpan(0, flipped.Length), flipped);
+        bool hasNormals = normals.Length == n;
+        bool hasUvs = uvs.Length == n;
+        for (int v = 0; v < vertexCount; v++)
+        {
+            int src = indexed ? v : flipped[v];
+            if ((uint)src >= (uint)n)
+            {
+                src = 0;
+            }
+            var p = positions[src];
+            var nn = hasNormals ? normals[src] : System.Numerics.Vector3.UnitY;
+            var t = hasUvs ? uvs[src] : System.Numerics.Vector2.Zero;
+            mesh.Vertices[v * 3] = p.X;
+            mesh.Vertices[v * 3 + 1] = p.Y;
+            mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = nn.X;
+            mesh.Normals[v * 3 + 1] = nn.Y;
+            mesh.Normals[v * 3 + 2] = nn.Z;
+            mesh.TexCoords[v * 2] = t.X;
+            mesh.TexCoords[v * 2 + 1] = t.Y;
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(flipped.Length * sizeof(ushort)));
+            for (int i = 0; i < flipped.Length; i++)
+            {
+                mesh.Indices[i] = (ushort)((uint)flipped[i] < (uint)n ? flipped[i] : 0);
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (e.Mesh.VaoId != 0 || e.Mesh.Vertices != null)
+        {
+            Raylib.UnloadMesh(e.Mesh);
+        }
+        e.Mesh = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            Unload(e);
+        }
+        _entries.Clear();
+    }
+}

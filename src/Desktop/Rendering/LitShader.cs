@@ -1,0 +1,125 @@
+using System.Numerics;
+using Pout.Engine;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// Our lit shader: tinted main texture, a key light with diffuse and a specular highlight whose strength is
+/// the gloss map (the smaller of its red and alpha, so both alpha-painted and red-channel maps work) times
+/// the material's glossiness, and a soft rim. Unlit materials show texture times colour.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec2 uv;
+        out vec3 normal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            uv = vertexTexCoord;
+            normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec2 uv;
+        in vec3 normal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 tint;
+        uniform float gloss;
+        uniform float rim;
+        uniform float unlit;
+        uniform float opaque;
+        uniform vec3 eye;
+        uniform vec3 toLight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * tint;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(normal);
+                vec3 v = normalize(eye - worldPos);
+                if (dot(n, v) < 0.0) n = -n;
+                vec3 l = normalize(toLight);
+                float diffuse = max(dot(n, l), 0.0);
+                vec4 g = texture(texture1, uv);
+                float strength = min(g.r, g.a) * gloss;
+                float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
+                float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
+                float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
+                rgb = base.rgb * (0.38 + 0.72 * diffuse) + vec3(spec) + vec3(edge) * (0.6 + 0.4 * base.rgb);
+            }
+            finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
+        }
+        """;
+
+    private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
+
+    private readonly Shader _shader;
+    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _eye, _toLight;
+    private RlMaterial _material;
+
+    public LitShader(Texture2D white)
+    {
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _tint = Raylib.GetShaderLocation(_shader, "tint");
+        _gloss = Raylib.GetShaderLocation(_shader, "gloss");
+        _rim = Raylib.GetShaderLocation(_shader, "rim");
+        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _opaque = Raylib.GetShaderLocation(_shader, "opaque");
+        _eye = Raylib.GetShaderLocation(_shader, "eye");
+        _toLight = Raylib.GetShaderLocation(_shader, "toLight");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
+        White = white;
+    }
+
+    public Texture2D White { get; }
+
+    public bool Valid => _shader.Id > 0 && _tint >= 0;
+
+    /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
+    public void SetEye(Vector3 eye)
+    {
+        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _toLight, ToLight, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws the uploaded mesh with one engine material over what is there.</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D glossMap, bool opaque, in Matrix4x4 model)
+    {
+        var c = m.Color;
+        Raylib.SetShaderValue(_shader, _tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _gloss, m.Glossiness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _rim, m.Rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap;
+        Raylib.DrawMesh(mesh, _material, Handedness.ToRaylib(model));
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+    }
+}

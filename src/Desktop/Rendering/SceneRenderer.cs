@@ -1,0 +1,226 @@
+using System.Numerics;
+using Pout.Engine;
+using Raylib_cs;
+using EngineMaterial = Pout.Engine.Material;
+using BlendMode = Pout.Engine.BlendMode;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render data: every active camera in depth order, each over the renderers on its
+/// layers. A renderer's materials draw in order over the whole mesh; the first one writes depth, the later
+/// ones blend over it with depth test LEQUAL and no depth write, which is how the lip layers stack.
+/// Renderers whose first material is transparent draw after the opaque ones, far to near.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly RenderTargets _targets = new();
+    private readonly LitShader _shader;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Queued> _transparent = new();
+    private readonly Texture2D _white;
+
+    private struct Queued
+    {
+        public MeshRenderer Renderer;
+        public float Distance;
+    }
+
+    private sealed class FarFirst : IComparer<Queued>
+    {
+        public static readonly FarFirst Instance = new();
+
+        public int Compare(Queued a, Queued b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public unsafe SceneRenderer()
+    {
+        uint pixel = 0xFFFFFFFF;
+        var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _white = Raylib.LoadTextureFromImage(image);
+        _shader = new LitShader(_white);
+        if (!_shader.Valid)
+        {
+            Log.Write("The lit shader did not compile; meshes will not show.");
+        }
+    }
+
+    public GpuTextureCache Textures => _textures;
+
+    public RenderTargets Targets => _targets;
+
+    /// <summary>Draws every camera's view; the caller is between BeginDrawing and EndDrawing.</summary>
+    public void Render(Runtime runtime)
+    {
+        Collect(runtime);
+        CollectCameras(runtime);
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is { } target)
+            {
+                Raylib.BeginTextureMode(_targets.Get(target));
+                DrawCamera(camera, target.Width, target.Height);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+        }
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private void DrawCamera(Camera camera, int width, int height)
+    {
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Clear();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        float aspect = height > 0 ? (float)width / height : 1f;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * Rotations.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
+        Rlgl.SetMatrixModelView(Handedness.ToRaylib(Handedness.GlView(camera.ViewMatrix)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        _shader.SetEye(camera.Transform.Position);
+
+        var eye = camera.Transform.Position;
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!camera.DrawsLayer(r.Node.Layer))
+            {
+                continue;
+            }
+            if (r.Materials[0] is { Blend: not BlendMode.Opaque })
+            {
+                _transparent.Add(new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.Transform.Position) });
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count > 1)
+        {
+            _transparent.Sort(FarFirst.Instance);
+        }
+        foreach (var q in _transparent)
+        {
+            DrawRenderer(q.Renderer);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        if (!_meshes.TryGet(r.Mesh, out var mesh))
+        {
+            return;
+        }
+        var model = r.Transform.LocalToWorld;
+        var materials = r.Materials;
+        for (int i = 0; i < materials.Count; i++)
+        {
+            EngineMaterial m = materials[i];
+            if (m is null)
+            {
+                continue;
+            }
+            bool opaque = i == 0 && m.Blend == BlendMode.Opaque;
+            if (opaque)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+            Rlgl.SetBlendMode(m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            var main = m.MainTexture is { } t ? _textures.Get(t) : _white;
+            var gloss = m.GetTexture(EngineMaterial.GlossMap) is { } g ? _textures.Get(g) : _white;
+            _shader.Draw(mesh, m, main, gloss, opaque, model);
+        }
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        _renderers.Clear();
+        var roots = runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+    }
+
+    private void Walk(Node node)
+    {
+        if (!node.ActiveSelf || !node.IsAlive)
+        {
+            return;
+        }
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r && r.Materials.Count > 0)
+            {
+                _renderers.Add(r);
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i]);
+        }
+    }
+
+    private void CollectCameras(Runtime runtime)
+    {
+        _cameras.Clear();
+        foreach (var c in runtime.GetSystem<CameraRegistry>().Cameras)
+        {
+            if (c.IsAlive && c.IsActiveAndEnabled)
+            {
+                // Insertion keeps equal depths in registration order.
+                int at = _cameras.Count;
+                while (at > 0 && _cameras[at - 1].Depth > c.Depth)
+                {
+                    at--;
+                }
+                _cameras.Insert(at, c);
+            }
+        }
+    }
+
+    public static Raylib_cs.Color ToRaylib(Pout.Engine.Color c) =>
+        new(Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B), Texture.ToByte(c.A));
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _targets.Dispose();
+        Raylib.UnloadTexture(_white);
+    }
+}

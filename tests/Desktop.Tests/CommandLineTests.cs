@@ -1,0 +1,80 @@
+using Pout.Desktop.App;
+
+namespace Pout.Desktop.Tests;
+
+/// <summary>What the command line accepts, and how it refuses what it cannot use.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void DefaultsAreAPortraitWindowThatRunsUntilClosed()
+    {
+        var o = OptionParser.Parse(Array.Empty<string>(), out var error, out _);
+        Assert.Null(error);
+        Assert.Equal((540, 960, (int?)null, false), (o.Width, o.Height, o.Frames, o.Reset));
+    }
+
+    [Fact]
+    public void EveryOptionIsRead_InBothSpellings()
+    {
+        var o = OptionParser.Parse(
+            new[] { "--size", "720x1280", "--data-dir=/tmp/d", "--frames", "5", "--screenshot", "s", "--screenshot-every=2", "--reset", "--replay", "r.txt" },
+            out var error,
+            out _);
+        Assert.Null(error);
+        Assert.Equal(
+            (720, 1280, "/tmp/d", (int?)5, "s", 2, true, "r.txt", (string)null),
+            (o.Width, o.Height, o.DataDir, o.Frames, o.ScreenshotDir, o.ScreenshotEvery, o.Reset, o.ReplayFile, o.RecordFile));
+    }
+
+    [Theory]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 540x-960", "--size")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames many", "--frames")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--data-dir --reset", "--data-dir needs a value")]
+    [InlineData("--screenshot-every 3", "--screenshot")]
+    [InlineData("--record a --replay b", "--record")]
+    [InlineData("--reset=yes", "--reset")]
+    [InlineData("--windowed", "unknown option '--windowed'")]
+    public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
+    {
+        var o = OptionParser.Parse(line.Split(' '), out var error, out _);
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--frames", "-3")]
+    [InlineData("--size", "100")]
+    [InlineData("--bogus")]
+    public void TheExecutableExitsNonZeroWithTheReasonAndUsage(params string[] args)
+    {
+        var r = PoutProcess.RunHeadless(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(args[0], r.StdErr);
+        Assert.Contains("usage:", r.StdErr);
+    }
+
+    [Fact]
+    public void AnUnreadableReplayFileIsRefusedBeforeAnyWindowOpens()
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(tmp.Sub("bad.txt"), "pout-pointer 1 540 960\n0.5 hover 1 2\n");
+        var r = PoutProcess.RunHeadless("--replay", tmp.Sub("bad.txt"), "--data-dir", tmp.Sub("data"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("line 2", r.StdErr);
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        var r = PoutProcess.RunHeadless("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay" })
+        {
+            Assert.Contains(option, r.StdOut);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Pout.Desktop.App;
+
+namespace Pout.Desktop.Tests;
+
+public sealed class FrameStatsTests
+{
+    [Theory]
+    [InlineData(new double[0], 50, 0)]
+    [InlineData(new double[] { 7 }, 99, 7)]
+    [InlineData(new double[] { 5, 1, 4, 2, 3 }, 50, 3)]
+    [InlineData(new double[] { 5, 1, 4, 2, 3 }, 99, 5)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 50, 5)]
+    public void PercentileIsTheNearestRankOfTheSortedSamples(double[] samples, double p, double expected) =>
+        Assert.Equal(expected, FrameStats.Percentile(samples, p));
+
+    [Fact]
+    public void SummaryIsOneLineInTheDocumentedOrder()
+    {
+        var s = new FrameStats { StartupMs = 812.4 };
+        s.Add(3.5, 1.25);
+        s.Add(4.5, 0.75);
+        Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50, update ms p50 0.75 p99 1.25", s.Summary());
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Pout.Desktop.Platform;
+
+namespace Pout.Desktop.Tests;
+
+/// <summary>Recorded pointer scripts: the file format and how a replay feeds the input layer frame by frame.</summary>
+public sealed class PointerScriptTests
+{
+    private static PointerScript Script(params string[] events) =>
+        PointerScript.Parse(new[] { PointerScript.Header(100, 200) }.Concat(events));
+
+    [Fact]
+    public void WrittenLinesReadBackAsTheSameEvents()
+    {
+        var events = new[]
+        {
+            new PointerEvent(0.016667, PointerEventKind.Down, new Vector2(10.5f, 20f)),
+            new PointerEvent(0.5, PointerEventKind.Move, new Vector2(11f, 25.25f)),
+            new PointerEvent(1.25, PointerEventKind.Up, new Vector2(11f, 25.25f)),
+        };
+        var back = PointerScript.Parse(new[] { PointerScript.Header(100, 200) }.Concat(events.Select(PointerScript.Line)));
+        Assert.Equal((100, 200), (back.Width, back.Height));
+        Assert.Equal(events, back.Events);
+    }
+
+    [Theory]
+    [InlineData("nonsense", "line 1")]
+    [InlineData("pout-pointer 2 100 200", "line 1")]
+    [InlineData("pout-pointer 1 100 200\n0.5 tap 1 2", "line 2")]
+    [InlineData("pout-pointer 1 100 200\n0.5 down 1", "line 2")]
+    [InlineData("pout-pointer 1 100 200\n# comment\n-1 down 1 2", "line 3")]
+    [InlineData("pout-pointer 1 100 200\n0.5 down 1 2\n0.25 up 1 2", "backwards")]
+    [InlineData("", "header")]
+    public void MalformedScriptsAreRefusedWithTheLine(string text, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => PointerScript.Parse(text.Split('\n')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void APressAndReleaseInOneFrameAreSeenOnSeparateFrames()
+    {
+        var replay = new PointerReplay(Script("0.01 down 5 5", "0.02 up 5 5"));
+        Assert.True(replay.Read(0.05, 100, 200).Held);
+        Assert.False(replay.Read(0.05, 100, 200).Held);
+        Assert.True(replay.Finished);
+    }
+
+    [Fact]
+    public void MovesWhileHeldCatchUpToTheLatestPositionInOneFrame()
+    {
+        var replay = new PointerReplay(Script("0 down 0 0", "0.01 move 10 10", "0.02 move 20 30", "0.5 up 20 30"));
+        Assert.Equal(new PointerReading(true, Vector2.Zero), replay.Read(0, 100, 200));
+        Assert.Equal(new PointerReading(true, new Vector2(20, 30)), replay.Read(0.1, 100, 200));
+        Assert.False(replay.Finished);
+    }
+
+    [Fact]
+    public void PositionsScaleFromTheRecordedWindowToTheCurrentOne()
+    {
+        var replay = new PointerReplay(Script("0 down 50 100"));
+        Assert.Equal(new Vector2(100, 200), replay.Read(0, 200, 400).TopLeft);
+    }
+}

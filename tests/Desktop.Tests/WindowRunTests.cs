@@ -1,0 +1,54 @@
+using System.Text.RegularExpressions;
+
+namespace Pout.Desktop.Tests;
+
+/// <summary>The real executable in a (virtual) window: clean exit, the summary line, screenshots that show a scene.</summary>
+public sealed class WindowRunTests
+{
+    private static readonly Regex Summary = new(
+        @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d$");
+
+    [SkippableFact]
+    public void FixedFrameRunExitsCleanlyWithOneSummaryLineAndAScreenshotOfTheScene()
+    {
+        using var tmp = new TempDir();
+        var r = PoutProcess.RunWindowed("--frames", "30", "--size", "360x640", "--screenshot", tmp.Sub("shots"), "--data-dir", tmp.Sub("data"));
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var summaries = r.StdOut.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("frames ")).ToList();
+        var line = Assert.Single(summaries);
+        var m = Summary.Match(line);
+        Assert.True(m.Success, line);
+        Assert.Equal("30", m.Groups[1].Value);
+
+        var shot = Png.Read(Path.Combine(tmp.Sub("shots"), "frame-000030.png"));
+        Assert.Equal((360, 640), (shot.Width, shot.Height));
+        Assert.True(Png.DistinctColours(shot) > 20, "the screenshot is (nearly) one flat colour");
+        Assert.True(File.Exists(Path.Combine(tmp.Sub("data"), "pout.log")));
+    }
+
+    [SkippableFact]
+    public void ScreenshotEveryWritesEachNthFrameAndTheLast()
+    {
+        using var tmp = new TempDir();
+        var r = PoutProcess.RunWindowed("--frames", "12", "--screenshot", tmp.Path, "--screenshot-every", "5", "--data-dir", tmp.Sub("data"));
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var names = Directory.GetFiles(tmp.Path, "*.png").Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(new[] { "frame-000005.png", "frame-000010.png", "frame-000012.png" }, names);
+    }
+
+    [SkippableFact]
+    public void ResetDeletesTheSaveButKeepsOtherFiles()
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
+        File.WriteAllText(tmp.Sub("keep.txt"), "mine");
+
+        var r = PoutProcess.RunWindowed("--frames", "1", "--reset", "--data-dir", tmp.Path);
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.False(File.Exists(tmp.Sub("prefs.json")));
+        Assert.True(File.Exists(tmp.Sub("keep.txt")));
+    }
+}
