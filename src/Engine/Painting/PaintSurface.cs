@@ -1,0 +1,420 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Pout.Engine.Painting;
+
+/// <summary>
+/// One paintable texture slot of a material on the renderer beside it. When enabled it owns a paint texture
+/// (transparent at first) in that slot; stamps of its group colour the texels whose world position they reach,
+/// as far as the mask (<see cref="BaseTexture"/>) alpha allows. A disabled surface takes no paint.
+/// </summary>
+public sealed class PaintSurface : Component
+{
+    private readonly int[] _counts = new int[4];
+    private readonly HashSet<string> _logged = new();
+    private Painter _painter;
+    private SurfaceGeometry _geometry;
+    private Texture _maskTexture;
+    private int _maskVersion;
+    private byte[] _maskBytes;
+    private int _maskStride;
+    private int _maskOffset;
+    private bool _maskEmpty = true;
+
+    public int MaterialIndex { get; set; }
+
+    public string TextureProperty { get; set; } = Material.MainTex;
+
+    /// <summary>Size of the paint texture made on enable.</summary>
+    public int Width { get; set; } = 512;
+
+    public int Height { get; set; } = 512;
+
+    public PaintGroup Group { get; set; }
+
+    /// <summary>The mask: paint lands only where its alpha allows, up to that alpha. Null: nothing paints.</summary>
+    public Texture BaseTexture { get; set; }
+
+    /// <summary>The painted colours; made on the first enable and kept across disable and enable.</summary>
+    public Texture PaintTexture { get; private set; }
+
+    /// <summary>Grid cell edge in world units; 0 picks one from the texel density.</summary>
+    public float CellSize { get; set; }
+
+    public MeshRenderer Renderer { get; private set; }
+
+    /// <summary>The texel map in use, once the surface has been painted on or queried.</summary>
+    public TexelMap Map => _geometry?.Map;
+
+    internal SurfaceGeometry Geometry => _geometry;
+
+    internal bool DirtyQueued { get; set; }
+
+    /// <summary>Texels whose channel is at least one half, kept up to date as stamps land.</summary>
+    public int GetPaintedCount(ColorChannel channel) => _counts[(int)channel];
+
+    /// <summary>Makes every texel transparent again.</summary>
+    public void ClearPaint()
+    {
+        if (PaintTexture is null)
+        {
+            return;
+        }
+        Array.Clear(PaintTexture.Pixels);
+        Array.Clear(_counts);
+        MarkDirty();
+    }
+
+    /// <summary>Counts the paint texture again from scratch (after writes that did not come through stamps).</summary>
+    public void Recount()
+    {
+        Array.Clear(_counts);
+        if (PaintTexture is null)
+        {
+            return;
+        }
+        int r = 0, g = 0, b = 0, a = 0;
+        foreach (uint p in MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()))
+        {
+            r += (int)(p >> 7) & 1;
+            g += (int)(p >> 15) & 1;
+            b += (int)(p >> 23) & 1;
+            a += (int)(p >> 31);
+        }
+        _counts[0] = r;
+        _counts[1] = g;
+        _counts[2] = b;
+        _counts[3] = a;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Renderer = GetComponent<MeshRenderer>();
+        if (Width <= 0 || Height <= 0)
+        {
+            LogOnce("size", $"PaintSurface on {Name} has size {Width}x{Height}; it takes no paint");
+        }
+        else if (PaintTexture is null || PaintTexture.Width != Width || PaintTexture.Height != Height)
+        {
+            PaintTexture = new Texture(Width, Height, $"{Name} paint");
+            Array.Clear(_counts);
+        }
+        AttachToMaterial();
+        _painter = Runtime.Current?.GetSystem<Painter>();
+        _painter?.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _painter?.Unregister(this);
+        ReleaseGeometry();
+    }
+
+    private void AttachToMaterial()
+    {
+        if (PaintTexture is null)
+        {
+            return;
+        }
+        if (Renderer is null)
+        {
+            LogOnce("renderer", NoRendererMessage);
+            return;
+        }
+        if ((uint)MaterialIndex >= (uint)Renderer.Materials.Count || Renderer.Materials[MaterialIndex] is null)
+        {
+            LogOnce("material", $"PaintSurface on {Name} points at material {MaterialIndex} of {Renderer.Materials.Count}; its paint is not shown");
+            return;
+        }
+        Renderer.Materials[MaterialIndex].SetTexture(TextureProperty, PaintTexture);
+    }
+
+    private string NoRendererMessage => $"PaintSurface on {Name} has no MeshRenderer beside it; it takes no paint";
+
+    internal void MarkDirty()
+    {
+        if (DirtyQueued)
+        {
+            return;
+        }
+        if (_painter is null)
+        {
+            PaintTexture?.MarkChanged();
+            return;
+        }
+        DirtyQueued = true;
+        _painter.QueueDirty(this);
+    }
+
+    /// <summary>Brings the map, world positions and mask up to date; false when nothing can land now.</summary>
+    internal bool PrepareForPaint()
+    {
+        if (PaintTexture is null)
+        {
+            return false;
+        }
+        if (!Alive(Renderer))
+        {
+            Renderer = GetComponent<MeshRenderer>();
+        }
+        if (Renderer is null)
+        {
+            LogOnce("renderer", NoRendererMessage);
+            return false;
+        }
+        var mesh = Renderer.Mesh;
+        if (mesh is null)
+        {
+            LogOnce("mesh", $"PaintSurface on {Name} has a MeshRenderer without a mesh; it takes no paint");
+            return false;
+        }
+        if (_geometry is null || _geometry.Map.Mesh != mesh || !_geometry.Map.IsCurrent || _geometry.Transform != Renderer.Transform)
+        {
+            AcquireGeometry(mesh);
+        }
+        if (_geometry.Map.Count == 0)
+        {
+            return false;
+        }
+        RefreshMask();
+        if (_maskEmpty)
+        {
+            return false;
+        }
+        _geometry.EnsureCurrent();
+        return true;
+    }
+
+    private void AcquireGeometry(Mesh mesh)
+    {
+        ReleaseGeometry();
+        var map = TexelMap.For(mesh, PaintTexture.Width, PaintTexture.Height);
+        foreach (var issue in map.Issues)
+        {
+            LogOnce(issue, $"PaintSurface on {Name}: {issue}");
+        }
+        _geometry = _painter is null
+            ? new SurfaceGeometry(map, Renderer.Transform, CellSize)
+            : _painter.Geometries.Acquire(map, Renderer.Transform, CellSize);
+        _maskTexture = null;
+    }
+
+    private void ReleaseGeometry()
+    {
+        if (_geometry is not null)
+        {
+            _painter?.Geometries.Release(_geometry);
+            _geometry = null;
+        }
+    }
+
+    private void RefreshMask()
+    {
+        var mask = BaseTexture;
+        if (mask is null)
+        {
+            _maskTexture = null;
+            _maskEmpty = true;
+            return;
+        }
+        if (mask == _maskTexture && mask.Version == _maskVersion)
+        {
+            return;
+        }
+        _maskTexture = mask;
+        _maskVersion = mask.Version;
+        int w = PaintTexture.Width, h = PaintTexture.Height;
+        if (mask.Width == w && mask.Height == h)
+        {
+            _maskBytes = mask.Pixels;
+            _maskStride = 4;
+            _maskOffset = 3;
+        }
+        else
+        {
+            LogOnce("masksize", $"PaintSurface on {Name}: mask '{mask.Name}' is {mask.Width}x{mask.Height} but the paint texture is {w}x{h}; the mask is sampled by UV");
+            if (_maskBytes is null || _maskStride != 1 || _maskBytes.Length != w * h)
+            {
+                _maskBytes = new byte[w * h];
+            }
+            _maskStride = 1;
+            _maskOffset = 0;
+            foreach (int t in _geometry.Map.Texels)
+            {
+                _maskBytes[t] = MaskSampler.Alpha(mask, t % w, t / w, w, h);
+            }
+        }
+        _maskEmpty = true;
+        foreach (int t in _geometry.Map.Texels)
+        {
+            if (_maskBytes[t * _maskStride + _maskOffset] != 0)
+            {
+                _maskEmpty = false;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Blends one stamp in; call after <see cref="PrepareForPaint"/>. Returns the texels changed.</summary>
+    internal int StampPrepared(Vector3 centre, Color color, float radius, float hardness, float strength)
+    {
+        var g = _geometry;
+        if (!g.Touches(centre, radius))
+        {
+            return 0;
+        }
+        float opacity = Math.Clamp(color.A, 0f, 1f) * Math.Clamp(strength, 0f, 1f);
+        if (!(opacity > 0f))
+        {
+            return 0;
+        }
+        hardness = Math.Clamp(hardness, 0f, 1f);
+        float r2 = radius * radius;
+        float inner = hardness * radius;
+        float inner2 = inner * inner;
+        float invSoft = radius > inner ? 1f / (radius - inner) : 0f;
+        uint cr = Texture.ToByte(color.R), cg = Texture.ToByte(color.G), cb = Texture.ToByte(color.B);
+        uint opaque = cr | (cg << 8) | (cb << 16) | 0xFF000000u;
+        float fr = cr * 255f, fg = cg * 255f, fb = cb * 255f;
+
+        var pixels = MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan());
+        var mask = _maskBytes;
+        int stride = _maskStride, offset = _maskOffset;
+        var positions = g.Positions;
+        var texels = g.Texels;
+        int changed = 0, dr = 0, dg = 0, db = 0, da = 0;
+
+        var cursor = g.Query(centre, radius);
+        while (cursor.MoveNext())
+        {
+            for (int i = cursor.Start; i < cursor.End; i++)
+            {
+                float d2 = Vector3.DistanceSquared(positions[i], centre);
+                if (d2 >= r2)
+                {
+                    continue;
+                }
+                int t = texels[i];
+                int m = mask[t * stride + offset];
+                if (m == 0)
+                {
+                    continue;
+                }
+                float s = opacity;
+                if (d2 > inner2)
+                {
+                    float x = (MathF.Sqrt(d2) - inner) * invSoft;
+                    s *= 1f - x * x * (3f - 2f * x);
+                    if (!(s > 0f))
+                    {
+                        continue;
+                    }
+                }
+                uint old = pixels[t];
+                int a = (int)(old >> 24);
+                int cap = a > m ? a : m;
+                uint next;
+                if (s >= 1f && cap == 255)
+                {
+                    next = opaque;
+                }
+                else
+                {
+                    if (a >= cap)
+                    {
+                        continue;
+                    }
+                    next = Blend(old, a, cap, s, fr, fg, fb);
+                }
+                if (next == old)
+                {
+                    continue;
+                }
+                pixels[t] = next;
+                changed++;
+                uint flips = (old ^ next) & 0x80808080u;
+                if (flips != 0)
+                {
+                    if ((flips & 0x80u) != 0) dr += (next & 0x80u) != 0 ? 1 : -1;
+                    if ((flips & 0x8000u) != 0) dg += (next & 0x8000u) != 0 ? 1 : -1;
+                    if ((flips & 0x800000u) != 0) db += (next & 0x800000u) != 0 ? 1 : -1;
+                    if ((flips & 0x80000000u) != 0) da += (next & 0x80000000u) != 0 ? 1 : -1;
+                }
+            }
+        }
+        if (changed > 0)
+        {
+            _counts[0] += dr;
+            _counts[1] += dg;
+            _counts[2] += db;
+            _counts[3] += da;
+            MarkDirty();
+        }
+        return changed;
+    }
+
+    /// <summary>
+    /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>, with the alpha held at
+    /// <paramref name="cap"/> (the mask, or what was already there). Every landing raises alpha by at least
+    /// one step, so soft edges build up instead of stalling on rounding.
+    /// </summary>
+    private static uint Blend(uint old, int a, int cap, float s, float fr, float fg, float fb)
+    {
+        float an = 255f * s + a * (1f - s);
+        if (an > cap)
+        {
+            s = (cap - a) / (255f - a);
+            an = cap;
+        }
+        float k = a * (1f - s);
+        float inv = 1f / an;
+        uint r = (uint)((fr * s + (old & 0xFF) * k) * inv + 0.5f);
+        uint g = (uint)((fg * s + ((old >> 8) & 0xFF) * k) * inv + 0.5f);
+        uint b = (uint)((fb * s + ((old >> 16) & 0xFF) * k) * inv + 0.5f);
+        int outA = (int)MathF.Ceiling(an - 1e-3f);
+        if (outA <= a)
+        {
+            outA = a + 1;
+        }
+        if (outA > cap)
+        {
+            outA = cap;
+        }
+        return Math.Min(r, 255u) | (Math.Min(g, 255u) << 8) | (Math.Min(b, 255u) << 16) | ((uint)outA << 24);
+    }
+
+    /// <summary>Nearest texel position within <paramref name="maxDistance"/> closer than <paramref name="bestDistanceSquared"/>.</summary>
+    internal bool FindNearest(Vector3 point, float maxDistance, ref float bestDistanceSquared, ref Vector3 best)
+    {
+        var g = _geometry;
+        if (!g.Touches(point, maxDistance))
+        {
+            return false;
+        }
+        bool found = false;
+        var positions = g.Positions;
+        var cursor = g.Query(point, maxDistance);
+        while (cursor.MoveNext())
+        {
+            for (int i = cursor.Start; i < cursor.End; i++)
+            {
+                float d2 = Vector3.DistanceSquared(positions[i], point);
+                if (d2 < bestDistanceSquared)
+                {
+                    bestDistanceSquared = d2;
+                    best = positions[i];
+                    found = true;
+                }
+            }
+        }
+        return found;
+    }
+
+    private void LogOnce(string key, string message)
+    {
+        if (_logged.Add(key))
+        {
+            Log.Write(message);
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Pout.Engine.Painting;
+
+namespace Pout.Engine.Tests.Painting;
+
+public class StampTests
+{
+    private static readonly Vector3 Radii = new(0.5f, 0.25f, 0.3f);
+
+    /// <summary>
+    /// Random stamps on a curved, moved, rotated and unevenly scaled mesh whose three layers share one renderer:
+    /// the painted layer matches a brute-force answer, and the disabled layer and the other group stay clear.
+    /// </summary>
+    [Theory]
+    [InlineData(11, 64, 48)]
+    [InlineData(12, 40, 40)]
+    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height)
+    {
+        using var rig = new PaintRig();
+        var rng = new Random(seed);
+        var mesh = TestMeshes.Ellipsoid(Radii);
+        var mask = new Texture(width, height, "mask");
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                // Bands of closed mask, the rest open at random strengths.
+                float a = (x / 5 + y / 7) % 3 == 0 ? 0f : rng.Next(1, 256) / 255f;
+                mask.SetPixel(x, y, new Color(1, 1, 1, a));
+            }
+        }
+        var (node, _, surfaces) = rig.AddPainted(mesh, width, height, mask, 1, 1, 2);
+        node.Transform.Position = new Vector3(0.3f, -0.2f, 1.5f);
+        node.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 0.2f);
+        node.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
+        var (painted, disabled, otherGroup) = (surfaces[0], surfaces[1], surfaces[2]);
+        disabled.Enabled = false;
+        var counter = node.AddComponent(new CoverageCounter { Surface = painted });
+
+        var world = Reference.TexelWorldPositions(mesh, width, height, node.Transform.LocalToWorld);
+        var stamps = new List<(Vector3 Centre, float Radius)>();
+        for (int i = 0; i < 300; i++)
+        {
+            var onSurface = Vector3.Transform(
+                TestMeshes.EllipsoidPoint(Radii, (float)rng.NextDouble(), (float)rng.NextDouble()), node.Transform.LocalToWorld);
+            var centre = onSurface + new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.1f;
+            float radius = 0.02f + (float)rng.NextDouble() * 0.15f;
+            var color = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), 0.2f + 0.8f * (float)rng.NextDouble());
+            rig.Painter.Stamp(centre, color, radius, (float)rng.NextDouble(), 1, 0.2f + 0.8f * (float)rng.NextDouble());
+            stamps.Add((centre, radius));
+            if (i % 50 == 0)
+            {
+                rig.Frames();
+            }
+        }
+        rig.Frames();
+
+        int checkedTexels = 0;
+        for (int t = 0; t < width * height; t++)
+        {
+            bool isPainted = painted.PaintTexture.Pixels[t * 4 + 3] > 0;
+            if (float.IsNaN(world[t].X) || mask.Pixels[t * 4 + 3] == 0)
+            {
+                Assert.False(isPainted, $"texel {t} painted without cover or mask");
+                continue;
+            }
+            float nearest = stamps.Min(s => Vector3.Distance(world[t], s.Centre) - s.Radius);
+            // A hair's width either side of a sphere's edge is left to rounding.
+            if (MathF.Abs(nearest) < 1e-4f)
+            {
+                continue;
+            }
+            Assert.True(isPainted == nearest < 0f, $"texel {t} painted={isPainted}, distance past nearest edge {nearest}");
+            checkedTexels++;
+        }
+        Assert.True(checkedTexels > width * height / 3);
+        Assert.True(Reference.AllClear(disabled.PaintTexture));
+        Assert.True(Reference.AllClear(otherGroup.PaintTexture));
+        foreach (var channel in Enum.GetValues<ColorChannel>())
+        {
+            Assert.Equal(Reference.CountAtLeastHalf(painted.PaintTexture, channel), counter.GetCount(channel));
+        }
+        Assert.True(counter.CountA > 0);
+    }
+
+    [Fact]
+    public void Moving_the_node_moves_where_its_texels_are_painted()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Quad(Vector2.Zero, Vector2.One);
+        var (node, _, surfaces) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(32, 32), 1);
+        var surface = surfaces[0];
+        var corner = new Vector3(0, 0, 0);
+
+        Assert.True(rig.Painter.Stamp(corner, Color.Red, 0.1f, 1f, 1) > 0);
+        surface.ClearPaint();
+        node.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(0, rig.Painter.Stamp(corner, Color.Red, 0.1f, 1f, 1));
+
+        node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        // The quad's (1, 0) corner now sits at (5, 1, 0): texel (31, 0) must take the paint there.
+        rig.Painter.Stamp(new Vector3(5, 1, 0), Color.Red, 0.1f, 1f, 1);
+        Assert.Equal(Color.Red, surface.PaintTexture.GetPixel(31, 0));
+        Assert.Equal(Color.Clear, surface.PaintTexture.GetPixel(0, 0));
+    }
+
+    public static TheoryData<float, float, float, byte, byte> SingleStampCases => new()
+    {
+        // hardness, strength, mask alpha, alpha expected at the centre, at three quarters of the radius
+        { 1f, 1f, 1f, 255, 255 },
+        { 0f, 1f, 1f, 255, 40 },
+        { 1f, 0.5f, 1f, 128, 128 },
+        { 1f, 1f, 0.4f, 102, 102 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleStampCases))]
+    public void One_stamp_lays_the_colour_with_its_edge_strength_and_mask(float hardness, float strength, float maskAlpha, byte centre, byte threeQuarters)
+    {
+        using var rig = new PaintRig();
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 64, 64, TestMeshes.SolidMask(64, 64, maskAlpha), 1);
+        var tex = surfaces[0].PaintTexture;
+        var colour = new Color(0.2f, 0.6f, 1f);
+
+        // Texel (32, 32) has its centre at (32.5 / 64, 32.5 / 64).
+        rig.Painter.Stamp(new Vector3(32.5f / 64, 32.5f / 64, 0), colour, 0.25f, hardness, 1, strength);
+
+        var atCentre = tex.GetPixel(32, 32);
+        Assert.Equal(centre, tex.Pixels[(32 * 64 + 32) * 4 + 3]);
+        Assert.Equal(new Color(colour.R, colour.G, colour.B, atCentre.A), Quantize(atCentre, colour));
+        Assert.InRange(tex.Pixels[(32 * 64 + 44) * 4 + 3], threeQuarters - 2, threeQuarters + 2);
+        Assert.Equal(0, tex.Pixels[(32 * 64 + 49) * 4 + 3]);
+    }
+
+    [Fact]
+    public void Repeated_stamps_build_up_to_the_mask_but_never_past_it()
+    {
+        using var rig = new PaintRig();
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 16, 16, TestMeshes.SolidMask(16, 16, 0.6f), 1);
+        var tex = surfaces[0].PaintTexture;
+        var alphas = new List<byte>();
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Green, 0.3f, 0f, 1, 0.3f);
+            alphas.Add(tex.Pixels[(8 * 16 + 8) * 4 + 3]);
+        }
+        Assert.Equal(alphas.OrderBy(a => a), alphas);
+        Assert.Equal(153, alphas[^1]);
+    }
+
+    [Fact]
+    public void Paint_texture_version_moves_once_per_frame_that_painted()
+    {
+        using var rig = new PaintRig();
+        var (_, renderer, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 16, 16, TestMeshes.SolidMask(16, 16), 1);
+        var tex = surfaces[0].PaintTexture;
+        Assert.Same(tex, renderer.Materials[0].MainTexture);
+        rig.Frames();
+        int v0 = tex.Version;
+
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Painter.Stamp(new Vector3(0.1f * i, 0.5f, 0), Color.Red, 0.2f, 1f, 1);
+        }
+        Assert.Equal(v0, tex.Version);
+        rig.Frames();
+        Assert.Equal(v0 + 1, tex.Version);
+        rig.Frames(3);
+        Assert.Equal(v0 + 1, tex.Version);
+        surfaces[0].ClearPaint();
+        rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 0.2f, 1f, 1);
+        rig.Frames();
+        Assert.Equal(v0 + 2, tex.Version);
+    }
+
+    [Fact]
+    public void Surfaces_take_paint_only_where_their_mesh_covers_the_texture()
+    {
+        using var rig = new PaintRig();
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, new Vector2(0.5f, 0.5f)), 16, 16, TestMeshes.SolidMask(16, 16), 1);
+        rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 5f, 1f, 1);
+        var tex = surfaces[0].PaintTexture;
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++)
+            {
+                Assert.Equal(x < 8 && y < 8 ? Color.Red : Color.Clear, tex.GetPixel(x, y));
+            }
+        }
+    }
+
+    [Fact]
+    public void Surfaces_on_one_mesh_share_their_map_and_a_mesh_edit_rebuilds_it()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Quad(Vector2.Zero, Vector2.One);
+        var (_, _, surfaces) = rig.AddPainted(mesh, 16, 16, TestMeshes.SolidMask(16, 16), 1, 1, 1);
+        rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 0.1f, 1f, 1);
+        var map = surfaces[0].Map;
+        Assert.All(surfaces, s => Assert.Same(map, s.Map));
+        Assert.Same(surfaces[0].Geometry, surfaces[2].Geometry);
+
+        mesh.Positions = mesh.Positions.Select(p => p + new Vector3(0, 0, 2)).ToArray();
+        Assert.Equal(0, rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Blue, 0.1f, 1f, 1));
+        Assert.True(rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 2), Color.Blue, 0.1f, 1f, 1) > 0);
+        Assert.NotSame(map, surfaces[0].Map);
+    }
+
+    private static Color Quantize(Color c, Color reference) =>
+        MathF.Abs(c.R - reference.R) < 0.003f && MathF.Abs(c.G - reference.G) < 0.003f && MathF.Abs(c.B - reference.B) < 0.003f
+            ? new Color(reference.R, reference.G, reference.B, c.A)
+            : c;
+}
