@@ -1,0 +1,106 @@
+namespace Pout.Engine.Tweens;
+
+/// <summary>
+/// A tween over one value of a target: reads the start value when it first plays,
+/// then writes the value for each eased position of a pass.
+/// </summary>
+public abstract class TargetTween<T> : Tween
+{
+    private readonly ITweenTarget<T> _target;
+    private readonly double _length;
+    private bool _startedUp;
+
+    protected TargetTween(ITweenTarget<T> target, float duration)
+    {
+        _target = target;
+        _length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    /// <summary>The value read when the tween first played.</summary>
+    protected T StartValue { get; private set; }
+
+    internal override double Length => _length;
+
+    /// <summary>Reads the start value; subclasses derive what they need from it.</summary>
+    protected virtual void OnStartup()
+    {
+    }
+
+    /// <summary>
+    /// The value at linear pass time <paramref name="t"/> (0..1, already reversed on a backward yoyo pass)
+    /// and eased progress <paramref name="u"/> (which includes whole passes already made for incremental loops).
+    /// </summary>
+    protected abstract T Evaluate(float t, float u);
+
+    internal override void Render(double position, bool callbacks)
+    {
+        if (position == Position || TargetGone || IsKilled)
+        {
+            return;
+        }
+        if (!_startedUp)
+        {
+            StartValue = _target.Value;
+            _startedUp = true;
+            OnStartup();
+        }
+        double full = FullLength;
+        int pass;
+        float t;
+        if (_length <= 0)
+        {
+            pass = 0;
+            t = 1f;
+        }
+        else if (position >= full)
+        {
+            pass = LoopCount - 1;
+            t = 1f;
+        }
+        else
+        {
+            double passes = System.Math.Floor(position / _length);
+            pass = (int)System.Math.Min(passes, int.MaxValue);
+            t = (float)((position - passes * _length) / _length);
+        }
+        if (Loop == LoopType.Yoyo && (pass & 1) == 1)
+        {
+            t = 1f - t;
+        }
+        float u = Easing.Evaluate(EaseType, t);
+        if (Loop == LoopType.Incremental)
+        {
+            u += pass;
+        }
+        _target.Value = Evaluate(t, u);
+        bool arrived = position >= full && Position < full;
+        Position = position;
+        if (callbacks)
+        {
+            FireUpdate();
+            if (arrived && Owner is not null)
+            {
+                FireComplete();
+            }
+        }
+    }
+
+    internal override void Rewind()
+    {
+        if (!_startedUp || Position < 0)
+        {
+            return;
+        }
+        if (!TargetGone)
+        {
+            _target.Value = Evaluate(0f, Loop == LoopType.Incremental ? 0f : Easing.Evaluate(EaseType, 0f));
+        }
+        Position = -1;
+    }
+
+    internal override void ResetStartup()
+    {
+        _startedUp = false;
+        Position = -1;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Collections;
+
+namespace Pout.Engine.Tweens;
+
+/// <summary>
+/// A value animated over time. A tween plays by itself from the next tween update after it is made,
+/// advanced once a frame by the <see cref="TweenRunner"/>; it ends by completing or by being killed.
+/// Setters return the tween so they chain.
+/// </summary>
+public abstract class Tween
+{
+    private Action _onComplete;
+    private Action _onUpdate;
+    private Action _onKill;
+    private EngineObject _life;
+    private double _elapsed;
+    private bool _paused;
+    private bool _killed;
+    private bool _inAdvance;
+    private bool _completeRequested;
+    private bool _appliedEarly;
+
+    /// <summary>Last position rendered, in seconds after the delay; negative while before the start (never played or rewound).</summary>
+    internal double Position = -1;
+
+    internal Ease EaseType = Ease.OutQuad;
+    internal float DelaySeconds;
+    internal int LoopCount = 1;
+    internal LoopType Loop = LoopType.Restart;
+    internal bool Unscaled;
+    internal TweenSequence Owner;
+    internal TweenRunner Runner;
+
+    protected Tween()
+    {
+        Runtime.Current?.GetSystem<TweenRunner>().Add(this);
+    }
+
+    /// <summary>Seconds of one pass, without delay or loops.</summary>
+    public float Duration => (float)Length;
+
+    /// <summary>Seconds played since the delay ended, all passes together.</summary>
+    public float Elapsed => Position < 0 ? 0f : (float)Position;
+
+    /// <summary>False once the tween has completed or been killed.</summary>
+    public bool IsActive => !_killed;
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying => !_killed && !_paused;
+
+    /// <summary>True once the tween reached its end through playing or <see cref="Complete"/>.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>The object this tween animates, used by <see cref="Tweens.Kill"/>; a destroyed node or component stops it.</summary>
+    public object Target { get; private set; }
+
+    internal bool IsKilled => _killed;
+
+    /// <summary>One pass in seconds, kept in double so long sequences keep their timing.</summary>
+    internal abstract double Length { get; }
+
+    /// <summary>All passes; infinite when looping forever.</summary>
+    internal double FullLength => LoopCount < 0 ? double.PositiveInfinity : Length * LoopCount;
+
+    public Tween SetEase(Ease ease)
+    {
+        EaseType = ease;
+        return this;
+    }
+
+    /// <summary>Seconds to wait before the first pass; the start value is read when the wait is over.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        DelaySeconds = MathF.Max(0f, seconds);
+        if (DelaySeconds > 0f)
+        {
+            UndoEarlyApply();
+        }
+        return this;
+    }
+
+    /// <summary>Number of passes; -1 (or any negative) loops forever, 0 counts as one.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        LoopCount = loops < 0 ? -1 : System.Math.Max(1, loops);
+        Loop = type;
+        return this;
+    }
+
+    /// <summary>Advance on unscaled frame time, so the tween ignores <see cref="Time.TimeScale"/>.</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        Unscaled = unscaled;
+        return this;
+    }
+
+    public Tween SetTarget(object target)
+    {
+        Target = target;
+        _life = target switch
+        {
+            EngineObject o => o,
+            Transform t => t.Node,
+            _ => null,
+        };
+        return this;
+    }
+
+    /// <summary>Runs once when the tween reaches its end (for a tween inside a sequence: each time the sequence plays it to its end).</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete += action;
+        return this;
+    }
+
+    /// <summary>Runs after every frame in which the tween wrote its value.</summary>
+    public Tween OnUpdate(Action action)
+    {
+        _onUpdate += action;
+        return this;
+    }
+
+    /// <summary>Runs once when the tween ends for any reason: completed, killed or its target destroyed.</summary>
+    public Tween OnKill(Action action)
+    {
+        _onKill += action;
+        return this;
+    }
+
+    public Tween Pause()
+    {
+        _paused = true;
+        return this;
+    }
+
+    public Tween Play()
+    {
+        _paused = false;
+        return this;
+    }
+
+    /// <summary>Ends the tween where it stands, or at its end (firing OnComplete) when <paramref name="complete"/> is true.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (_killed)
+        {
+            return;
+        }
+        if (complete && Owner is null && LoopCount >= 0)
+        {
+            Complete();
+            return;
+        }
+        End();
+    }
+
+    /// <summary>Jumps to the end value, fires OnComplete and ends. Does nothing on tweens that loop forever or sit in a sequence.</summary>
+    public void Complete()
+    {
+        if (_killed || Owner is not null || LoopCount < 0)
+        {
+            return;
+        }
+        if (_inAdvance)
+        {
+            // Asked from one of our own callbacks: finish once the current step has run.
+            _completeRequested = true;
+            return;
+        }
+        _inAdvance = true;
+        try
+        {
+            Render(FullLength, true);
+        }
+        finally
+        {
+            _inAdvance = false;
+        }
+        Finish();
+    }
+
+    /// <summary>Yield this from a frame routine to wait until the tween has completed or been killed.</summary>
+    public IEnumerator WaitForCompletion()
+    {
+        while (!_killed)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Writes the value at <paramref name="position"/> seconds after the delay (0..FullLength).</summary>
+    internal abstract void Render(double position, bool callbacks);
+
+    /// <summary>Puts the value back to where it was before the tween started and marks it as not started.</summary>
+    internal abstract void Rewind();
+
+    /// <summary>Forgets the start values so the next render reads them again.</summary>
+    internal abstract void ResetStartup();
+
+    /// <summary>One frame of a tween run by the runner; false once it has ended.</summary>
+    internal void Advance(float dt, float unscaledDt)
+    {
+        if (_killed)
+        {
+            return;
+        }
+        if (_life is not null && !_life.IsAlive)
+        {
+            End();
+            return;
+        }
+        if (_paused)
+        {
+            return;
+        }
+        _elapsed += Unscaled ? unscaledDt : dt;
+        double p = _elapsed - DelaySeconds;
+        if (p < 0)
+        {
+            return;
+        }
+        double full = FullLength;
+        bool done = p >= full;
+        _inAdvance = true;
+        try
+        {
+            Render(done ? full : p, true);
+        }
+        finally
+        {
+            _inAdvance = false;
+        }
+        if (!_killed && (done || _completeRequested))
+        {
+            if (!done)
+            {
+                Render(full, true);
+            }
+            Finish();
+        }
+    }
+
+    /// <summary>A zero-length tween writes its end value as soon as it is made.</summary>
+    internal void ApplyIfInstant()
+    {
+        if (Length <= 0 && DelaySeconds <= 0f && Owner is null)
+        {
+            Render(0, false);
+            _appliedEarly = true;
+        }
+    }
+
+    /// <summary>Taken over by a sequence: stops running on its own and plays from the sequence's time.</summary>
+    internal void Adopt(TweenSequence owner)
+    {
+        UndoEarlyApply();
+        Runner?.Remove(this);
+        Owner = owner;
+        if (LoopCount < 0)
+        {
+            // A pass of a sequence cannot hold a tween that never ends.
+            LoopCount = 1;
+        }
+        _elapsed = 0;
+        _paused = false;
+        ResetStartup();
+    }
+
+    private void UndoEarlyApply()
+    {
+        if (_appliedEarly)
+        {
+            _appliedEarly = false;
+            Rewind();
+        }
+    }
+
+    /// <summary>Whether the target has been destroyed; a sequence skips such children.</summary>
+    internal bool TargetGone => _life is not null && !_life.IsAlive;
+
+    internal void FireUpdate() => Call(_onUpdate);
+
+    internal void FireComplete() => Call(_onComplete);
+
+    /// <summary>Runs a callback; a failing one is logged and does not stop the tweens around it.</summary>
+    internal static void Call(Action action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Tween callback failed: {e}");
+        }
+    }
+
+    private void Finish()
+    {
+        if (_killed)
+        {
+            return;
+        }
+        IsComplete = true;
+        Call(_onComplete);
+        End();
+    }
+
+    private void End()
+    {
+        if (_killed)
+        {
+            return;
+        }
+        _killed = true;
+        Runner?.Remove(this);
+        Call(_onKill);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Pout.Engine.Tweens;
+
+namespace Pout.Engine.Tests.Tweens;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Tweens = Pout.Engine.Tweens.Tweens;
+
+public class SequenceTests : IDisposable
+{
+    private readonly TweenWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Twelve_passes_of_callback_and_interval_fire_every_twelve_frames_and_complete_at_two_point_four_seconds()
+    {
+        var fired = new List<int>();
+        int completedOn = -1;
+        Tweens.Sequence()
+            .AppendCallback(() => fired.Add(_w.FrameNumber + 1))
+            .AppendInterval(0.2f)
+            .SetLoops(12)
+            .OnComplete(() => completedOn = _w.FrameNumber + 1);
+        _w.Frames(200);
+        // Time 0 falls in the first frame; 0.2 s, 0.4 s ... 2.2 s end frames 12, 24 ... 132.
+        Assert.Equal(new[] { 1 }.Concat(Enumerable.Range(1, 11).Select(k => 12 * k)), fired);
+        Assert.Equal(144, completedOn);
+    }
+
+    [Fact]
+    public void Appended_tweens_play_one_after_another_and_joined_ones_alongside()
+    {
+        var a = new TweenWorld.Box();
+        var b = new TweenWorld.Box();
+        var c = new TweenWorld.Box();
+        Tweens.Sequence()
+            .Append(a.To(1f, 1f).SetEase(Ease.Linear))
+            .Append(b.To(1f, 1f).SetEase(Ease.Linear))
+            .Join(c.To(1f, 0.5f).SetEase(Ease.Linear));
+        _w.Seconds(0.5f);
+        Assert.Equal((0.5f, 0f, 0f), Round(a, b, c));
+        _w.Seconds(0.75f);
+        Assert.Equal((1f, 0.25f, 0.5f), Round(a, b, c));
+        _w.Seconds(0.75f);
+        Assert.Equal((1f, 1f, 1f), Round(a, b, c));
+    }
+
+    [Fact]
+    public void Inserted_and_prepended_timings_shift_what_follows()
+    {
+        var fired = new List<(string, int)>();
+        var box = new TweenWorld.Box();
+        var s = Tweens.Sequence()
+            .Append(box.To(1f, 0.5f))
+            .InsertCallback(0.25f, () => fired.Add(("insert", _w.FrameNumber + 1)))
+            .AppendCallback(() => fired.Add(("append", _w.FrameNumber + 1)))
+            .PrependInterval(0.5f)
+            .OnComplete(() => fired.Add(("complete", _w.FrameNumber + 1)));
+        Assert.Equal(1f, s.Duration, 5);
+        _w.Frames(29);
+        Assert.Equal(0f, box.Value);
+        _w.Frames(60);
+        Assert.Equal(new[] { ("insert", 45), ("append", 60), ("complete", 60) }, fired);
+    }
+
+    [Fact]
+    public void Callbacks_inserted_at_one_time_fire_in_the_order_added()
+    {
+        var order = new List<int>();
+        Tweens.Sequence()
+            .InsertCallback(0.1f, () => order.Add(2))
+            .InsertCallback(0f, () => order.Add(1))
+            .InsertCallback(0.1f, () => order.Add(3));
+        _w.Frames(10);
+        Assert.Equal(new[] { 1, 2, 3 }, order);
+    }
+
+    [Fact]
+    public void Members_read_their_start_when_the_timeline_reaches_them()
+    {
+        var node = _w.Node("overlay", new Vector3(1, 2, 3));
+        Tweens.Sequence()
+            .Append(node.Transform.MoveZTo(-5f, 0.2f))
+            .Append(node.Transform.MoveXTo(7f, 0.3f))
+            .OnComplete(() => EngineObject.Destroy(node));
+        _w.Seconds(0.2f);
+        TweenWorld.Near(new Vector3(1, 2, -5), node.Transform.Position);
+        _w.Seconds(0.3f);
+        Assert.Equal(new Vector3(7, 2, -5), node.Transform.Position);
+        _w.Frames(1);
+        Assert.False(node.IsAlive);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_stops_it_without_completing_or_firing_later_callbacks()
+    {
+        var box = new TweenWorld.Box();
+        var calls = new List<string>();
+        var s = Tweens.Sequence()
+            .Append(box.To(1f, 1f).OnComplete(() => calls.Add("member complete")))
+            .AppendCallback(() => calls.Add("callback"))
+            .OnComplete(() => calls.Add("complete"))
+            .OnKill(() => calls.Add("kill"));
+        _w.Seconds(0.5f);
+        float stood = box.Value;
+        s.Kill();
+        _w.Seconds(2f);
+        Assert.Equal(stood, box.Value);
+        Assert.Equal(new[] { "kill" }, calls);
+    }
+
+    [Fact]
+    public void Completing_a_sequence_plays_the_rest_at_once()
+    {
+        var box = new TweenWorld.Box();
+        var calls = new List<string>();
+        var s = Tweens.Sequence()
+            .Append(box.To(1f, 1f).OnComplete(() => calls.Add("member complete")))
+            .AppendCallback(() => calls.Add("callback"))
+            .OnComplete(() => calls.Add("complete"));
+        _w.Frames(3);
+        s.Complete();
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(new[] { "member complete", "callback", "complete" }, calls);
+    }
+
+    [Fact]
+    public void Restart_loops_put_members_back_to_their_start_each_pass()
+    {
+        var node = _w.Node();
+        int passes = 0;
+        Tweens.Sequence()
+            .Append(node.Transform.ScaleTo(1.1f, 0.4f))
+            .Append(node.Transform.ScaleTo(1f, 0.4f))
+            .AppendCallback(() => passes++)
+            .SetLoops(-1);
+        _w.Seconds(0.4f);
+        Assert.Equal(1.1f, node.Transform.LocalScale.X, 4);
+        _w.Seconds(0.4f);
+        Assert.Equal(1f, node.Transform.LocalScale.X, 4);
+        _w.Seconds(0.4f * 9);
+        Assert.Equal(1.1f, node.Transform.LocalScale.X, 3);
+        Assert.Equal(5, passes);
+    }
+
+    [Fact]
+    public void Yoyo_loops_play_the_timeline_back_and_cross_its_callbacks_again()
+    {
+        var box = new TweenWorld.Box();
+        var hits = new List<int>();
+        Tweens.Sequence()
+            .Append(box.To(1f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.25f, () => hits.Add(_w.FrameNumber + 1))
+            .SetLoops(2, LoopType.Yoyo);
+        _w.Seconds(1.5f);
+        Assert.Equal(0.5f, box.Value, 3);
+        _w.Seconds(0.5f);
+        Assert.Equal(0f, box.Value, 4);
+        Assert.Equal(new[] { 15, 105 }, hits);
+    }
+
+    [Fact]
+    public void A_member_whose_target_dies_is_skipped_and_the_sequence_goes_on()
+    {
+        var gone = _w.Node("gone");
+        var box = new TweenWorld.Box();
+        int completed = 0;
+        Tweens.Sequence()
+            .Append(gone.Transform.MoveXTo(5f, 0.5f))
+            .Join(box.To(1f, 0.5f))
+            .OnComplete(() => completed++);
+        _w.Frames(5);
+        EngineObject.Destroy(gone);
+        _w.Seconds(1f);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_zero_length_member_waits_for_its_place_in_the_timeline()
+    {
+        var node = _w.Node();
+        Tweens.Sequence()
+            .Append(node.Transform.ScaleTo(0f, 0f))
+            .Append(node.Transform.ScaleTo(1f, 0.3f))
+            .AppendInterval(0.6f)
+            .Append(node.Transform.ScaleTo(0f, 0f))
+            .Append(node.Transform.ScaleTo(2f, 0f));
+        Assert.Equal(Vector3.One, node.Transform.LocalScale);
+        _w.Frames(1);
+        Assert.True(node.Transform.LocalScale.X < 0.2f);
+        _w.Seconds(0.5f);
+        Assert.Equal(Vector3.One, node.Transform.LocalScale);
+        _w.Seconds(0.5f);
+        Assert.Equal(new Vector3(2f), node.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Nested_sequences_keep_their_own_timing()
+    {
+        var fired = new List<int>();
+        var inner = Tweens.Sequence().AppendInterval(0.1f).AppendCallback(() => fired.Add(_w.FrameNumber + 1)).SetLoops(2);
+        Tweens.Sequence().AppendInterval(0.5f).Append(inner).AppendCallback(() => fired.Add(-(_w.FrameNumber + 1)));
+        _w.Seconds(1f);
+        Assert.Equal(new[] { 36, 42, -42 }, fired);
+    }
+
+    [Fact]
+    public void A_member_cannot_be_added_twice()
+    {
+        var box = new TweenWorld.Box();
+        var t = box.To(1f, 1f);
+        var first = Tweens.Sequence().Append(t);
+        var second = Tweens.Sequence().Append(t);
+        Assert.Equal(1f, first.Duration);
+        Assert.Equal(0f, second.Duration);
+        Assert.Equal(2, Tweens.ActiveCount);
+    }
+
+    private static (float, float, float) Round(TweenWorld.Box a, TweenWorld.Box b, TweenWorld.Box c) =>
+        (MathF.Round(a.Value, 3), MathF.Round(b.Value, 3), MathF.Round(c.Value, 3));
+}
