@@ -69,6 +69,7 @@ public sealed class ButtonTests
         Flag,
         Group,
         FlagDuringPress,
+        UnlockedDuringPress,
         Disabled,
     }
 
@@ -76,12 +77,14 @@ public sealed class ButtonTests
     [InlineData(Lock.Flag)]
     [InlineData(Lock.Group)]
     [InlineData(Lock.FlagDuringPress)]
+    [InlineData(Lock.UnlockedDuringPress)]
     [InlineData(Lock.Disabled)]
     public void A_button_that_is_not_interactable_never_fires(Lock how)
     {
         switch (how)
         {
             case Lock.Flag:
+            case Lock.UnlockedDuringPress:
                 _a.Interactable = false;
                 break;
             case Lock.Group:
@@ -92,9 +95,9 @@ public sealed class ButtonTests
                 break;
         }
         _ui.Press(OnA);
-        if (how == Lock.FlagDuringPress)
+        if (how is Lock.FlagDuringPress or Lock.UnlockedDuringPress)
         {
-            _a.Interactable = false;
+            _a.Interactable = how == Lock.UnlockedDuringPress;
         }
         _ui.Release();
 
