@@ -9,6 +9,8 @@ public sealed class HookRecorder : Component
 
     public Action OnUpdate;
 
+    public Action OnStart;
+
     private void Write(string hook) => Journal?.Add($"{Node.Name}:{hook}");
 
     protected internal override void Awake()
@@ -19,7 +21,11 @@ public sealed class HookRecorder : Component
 
     protected internal override void OnEnable() => Write("OnEnable");
 
-    protected internal override void Start() => Write("Start");
+    protected internal override void Start()
+    {
+        Write("Start");
+        OnStart?.Invoke();
+    }
 
     protected internal override void Update()
     {

@@ -194,4 +194,119 @@ public sealed class LifecycleTests
             "root:OnDisable", "child:OnDisable", "root:OnEnable", "child:OnEnable", "root:Update", "child:Update",
         }, journal);
     }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    {
+        var journal = new List<string>();
+        var runtime = new Runtime();
+        var node = Recorded("late", journal);
+        runtime.AddToScene(node);
+        var recorder = node.GetComponent<HookRecorder>();
+        recorder.Enabled = false;
+        runtime.Step(Frame);
+        runtime.Step(Frame);
+
+        recorder.Enabled = true;
+        runtime.Step(Frame);
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        runtime.Step(Frame);
+
+        Assert.Equal(new[]
+        {
+            "late:Awake", "late:OnEnable", "late:OnDisable", "late:OnEnable", "late:Start", "late:Update",
+            "late:OnDisable", "late:OnEnable", "late:Update",
+        }, journal);
+    }
+
+    [Fact]
+    public void ACopyUnderAnInactiveParentWakesWhenTheParentIsActivated()
+    {
+        var journal = new List<string>();
+        var runtime = new Runtime();
+        var parent = new Node("parent");
+        runtime.AddToScene(parent);
+        parent.SetActive(false);
+
+        var copy = runtime.Instantiate(new NodeTemplate("copy", () => Recorded("copy", journal)), parent);
+        runtime.Step(Frame);
+        Assert.Empty(journal);
+        Assert.True(copy.InWorld);
+
+        parent.SetActive(true);
+        runtime.Step(Frame);
+        Assert.Equal(new[] { "copy:Awake", "copy:OnEnable", "copy:Start", "copy:Update" }, journal);
+    }
+
+    [Fact]
+    public void ACopyMadeInAStartStartsInTheSamePassAndUpdatesThatFrame()
+    {
+        var journal = new List<string>();
+        var runtime = new Runtime();
+        var template = new NodeTemplate("copy", () => Recorded("copy", journal));
+        var spawner = Recorded("spawner", journal);
+        spawner.GetComponent<HookRecorder>().OnStart = () => runtime.Instantiate(template);
+        runtime.AddToScene(spawner);
+
+        runtime.Step(Frame);
+
+        Assert.Equal(new[]
+        {
+            "spawner:Awake", "spawner:OnEnable", "spawner:Start", "copy:Awake", "copy:OnEnable", "copy:Start",
+            "spawner:Update", "copy:Update",
+        }, journal);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.1f, 5)]
+    public void ADelayedDestroyLandsAtTheEndOfTheFrameThatReachesTheDelay(float seconds, int frame)
+    {
+        var runtime = new Runtime();
+        var node = new Node("doomed");
+        runtime.AddToScene(node);
+        int diedIn = -1;
+
+        EngineObject.Destroy(node, seconds);
+        for (int i = 0; i < 10 && diedIn < 0; i++)
+        {
+            runtime.Step(1f / 60f);
+            if (!node.IsAlive)
+            {
+                diedIn = i;
+            }
+        }
+
+        Assert.Equal(frame, diedIn);
+    }
+
+    [Fact]
+    public void ADestroyedNodeTakesItsChildrenAndComponentsWithIt()
+    {
+        var runtime = new Runtime();
+        var journal = new List<string>();
+        var root = Recorded("root", journal);
+        var child = Recorded("child", journal, root);
+        var grandchild = Recorded("grandchild", journal, child);
+        runtime.AddToScene(root);
+        runtime.Step(Frame);
+        journal.Clear();
+        var deepest = grandchild.GetComponent<HookRecorder>();
+
+        // Asked for between frames, so it lands before the next one.
+        EngineObject.Destroy(child);
+        EngineObject.Destroy(grandchild);
+        runtime.Step(Frame);
+
+        Assert.False(grandchild.IsAlive);
+        Assert.False(EngineObject.Alive(deepest));
+        Assert.Null(grandchild.GetComponent<HookRecorder>());
+        Assert.Equal(0, root.ChildCount);
+        Assert.Equal(new[]
+        {
+            "child:OnDisable", "grandchild:OnDisable", "grandchild:OnDestroy", "child:OnDestroy", "root:Update",
+        }, journal);
+    }
 }

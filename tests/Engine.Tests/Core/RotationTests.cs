@@ -36,6 +36,9 @@ public sealed class RotationTests
     [InlineData(0, 180, 0)]
     [InlineData(45, 300, 120)]
     [InlineData(90, 30, 0)]
+    [InlineData(90, 0, 40)]
+    [InlineData(270, 10, 20)]
+    [InlineData(-30, -60, -90)]
     public void EulerAnglesReadBackRebuildTheSameRotation(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
