@@ -11,12 +11,20 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 public struct RaycastHit
 {
     public Vector3 Point;
+
+    /// <summary>Unit surface normal at the hit, on the side the ray came from.</summary>
     public Vector3 Normal;
+
+    /// <summary>World distance from the ray origin.</summary>
     public float Distance;
+
     public Collider Collider;
 
     /// <summary>Triangle index for mesh colliders, else -1.</summary>
     public int TriangleIndex;
+
+    /// <summary>Weights of the hit triangle's three corners (mesh colliders), else zero.</summary>
+    public Vector3 Barycentric;
 
     /// <summary>Interpolated UV at the hit for mesh colliders with UVs.</summary>
     public Vector2 TextureCoord;
