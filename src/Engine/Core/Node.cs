@@ -347,6 +347,5 @@ public sealed class Node : EngineObject
         }
         _components.Clear();
         MarkDead();
-        Runtime.Current?.OnNodeDestroyed(this);
     }
 }

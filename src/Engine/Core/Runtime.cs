@@ -399,10 +399,6 @@ public sealed class Runtime
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);
 
-    internal void OnNodeDestroyed(Node node)
-    {
-    }
-
     internal void OnHierarchyActiveChanged(Node node, bool active)
     {
         if (active)
