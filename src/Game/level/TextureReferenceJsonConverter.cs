@@ -1,0 +1,53 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Pout.Engine;
+using Pout.Engine.Assets;
+
+namespace Pout.Game.Level;
+
+/// <summary>
+/// Textures in level data are paths under the content root. Reading loads (and caches) the picture; a path that
+/// does not load makes the whole asset malformed, so the level fails to load instead of showing nothing.
+/// </summary>
+public sealed class TextureReferenceJsonConverter : JsonConverter<Texture>
+{
+    public override Texture Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+        var path = reader.GetString();
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+        Texture texture;
+        try
+        {
+            texture = AssetLoader.LoadTexture(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        {
+            throw new JsonException($"Texture \"{path}\" could not be read: {e.Message}");
+        }
+        if (texture is null)
+        {
+            throw new JsonException($"Texture \"{path}\" could not be read");
+        }
+        return texture;
+    }
+
+    /// <summary>Writes the texture's name, which the level tools set to its path under content/.</summary>
+    public override void Write(Utf8JsonWriter writer, Texture value, JsonSerializerOptions options)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+        }
+        else
+        {
+            writer.WriteStringValue(value.Name);
+        }
+    }
+}
