@@ -10,8 +10,6 @@ public static class Layers
 
     public const string IgnoreRaycast = "Ignore Raycast";
 
-    public static IReadOnlyList<string> Known { get; } = new[] { Default, IgnoreRaycast, UI };
-
     /// <summary>Puts <paramref name="node"/> and everything below it on <paramref name="layer"/>.</summary>
     public static void SetRecursively(Node node, string layer)
     {

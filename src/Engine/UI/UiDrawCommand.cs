@@ -45,6 +45,9 @@ public struct UiDrawCommand
     /// <summary>The picture; null draws <see cref="Shape"/> in the colour.</summary>
     public Texture Texture;
 
+    /// <summary>A camera's picture to show instead of <see cref="Texture"/>; null for sprites and shapes.</summary>
+    public RenderTexture RenderTexture;
+
     /// <summary>Texture coordinates at the bottom-left and top-right corners.</summary>
     public Vector2 UvMin;
     public Vector2 UvMax;

@@ -95,6 +95,13 @@ public sealed class UiDrawList : IRuntimeSystem
             case Text text:
                 AddText(text, m, frame.LocalRect, color);
                 break;
+            case RawImage raw when raw.Texture is not null:
+                var cmd = Shaped(UiDrawKind.Quad, m, frame.LocalRect, color, raw);
+                cmd.RenderTexture = raw.Texture;
+                cmd.UvMin = raw.UvRect.Min;
+                cmd.UvMax = raw.UvRect.Max;
+                _commands.Add(cmd);
+                break;
         }
     }
 

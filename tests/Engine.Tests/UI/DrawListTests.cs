@@ -154,6 +154,25 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Camera_pictures_are_drawn_with_their_uv_window_and_nothing_shows_before_one_is_set()
+    {
+        var canvas = _ui.AddCanvas();
+        var node = UiFactory.Rect(canvas.Node, "Photo", UiAnchor.BottomLeft, new Vector2(300, 400)).Node;
+        var photo = node.AddComponent(new RawImage());
+        Assert.Equal(0, Build().Count);
+
+        var target = new RenderTexture(300, 400);
+        photo.Texture = target;
+        photo.UvRect = new UiRect(0.25f, 0f, 0.5f, 1f);
+        var cmd = Build().Commands[0];
+
+        Assert.Same(target, cmd.RenderTexture);
+        Assert.Null(cmd.Texture);
+        Assert.Equal((new Vector2(0.25f, 0f), new Vector2(0.75f, 1f)), (cmd.UvMin, cmd.UvMax));
+        Assert.Equal(new Vector2(300f, 400f), cmd.TopRight);
+    }
+
+    [Fact]
     public void Preserved_aspect_centres_the_picture_in_its_box()
     {
         var canvas = _ui.AddCanvas();
