@@ -11,6 +11,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private bool _held;
     private bool _over;
     private bool _accepted;
+    private Graphic _target;
 
     public GameEvent OnClick { get; } = new();
 
@@ -18,7 +19,18 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by the button's state; the node's own graphic when not set.</summary>
-    public Graphic TargetGraphic { get; set; }
+    public Graphic TargetGraphic
+    {
+        get
+        {
+            if (_target is null || !_target.IsAlive)
+            {
+                _target = Node?.GetComponent<Graphic>();
+            }
+            return _target;
+        }
+        set => _target = value;
+    }
 
     /// <summary>Scale while held.</summary>
     public float PressedScale { get; set; } = 0.92f;
@@ -39,7 +51,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void Awake()
     {
         _rect = Node.GetComponent<RectTransform>() ?? Node.AddComponent(new RectTransform());
-        TargetGraphic ??= Node.GetComponent<Graphic>();
     }
 
     public void OnPointerDown(PointerEvent e)
@@ -76,9 +87,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         float t = Mathx.Clamp01(Time.UnscaledDeltaTime * FeedbackRate);
         float s = _rect.FeedbackScale + (target - _rect.FeedbackScale) * t;
         _rect.FeedbackScale = MathF.Abs(s - target) < 1e-3f ? target : s;
-        if (TargetGraphic is not null && TargetGraphic.IsAlive)
+        if (TargetGraphic is { } graphic)
         {
-            TargetGraphic.StateTint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : Color.White;
+            graphic.StateTint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : Color.White;
         }
     }
 
@@ -91,9 +102,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         {
             _rect.FeedbackScale = 1f;
         }
-        if (TargetGraphic is not null && TargetGraphic.IsAlive)
+        if (TargetGraphic is { } graphic)
         {
-            TargetGraphic.StateTint = Color.White;
+            graphic.StateTint = Color.White;
         }
     }
 }

@@ -173,7 +173,7 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
                 return;
             }
             _event.Dragging = true;
-            if (_dragTarget is Component c && c.Node.GetComponent<IBeginDragHandler>() is { } begin)
+            if (OnSameNode<IBeginDragHandler>(_dragTarget) is { } begin)
             {
                 Call(begin, static (h, e) => h.OnBeginDrag(e));
             }
@@ -196,8 +196,7 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
         {
             Call(_clickTarget, static (h, e) => h.OnPointerClick(e));
         }
-        if (_event.Dragging && _dragTarget is Component c && Usable(_dragTarget)
-            && c.Node.GetComponent<IEndDragHandler>() is { } end)
+        if (_event.Dragging && Usable(_dragTarget) && OnSameNode<IEndDragHandler>(_dragTarget) is { } end)
         {
             Call(end, static (h, e) => h.OnEndDrag(e));
         }
@@ -252,6 +251,24 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
                 Call(handler, call);
             }
         }
+    }
+
+    /// <summary>Begin and end of a drag go to the node that takes the drag itself.</summary>
+    private static T OnSameNode<T>(object handler) where T : class
+    {
+        if (handler is not Component owner)
+        {
+            return null;
+        }
+        var components = owner.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && components[i].IsActiveAndEnabled)
+            {
+                return t;
+            }
+        }
+        return null;
     }
 
     private static bool Usable(object handler) =>

@@ -149,6 +149,32 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void The_button_state_shows_in_the_drawn_colour()
+    {
+        Color Drawn() => UiDrawList.Build(_ui.Runtime).Commands.ToArray().First(c => c.Source == _a.TargetGraphic).Color;
+
+        _ui.Press(OnA);
+        Assert.Equal(_a.PressedTint * Color.Red, Drawn());
+
+        _ui.Release();
+        _a.Interactable = false;
+        _ui.Frames();
+        Assert.Equal(_a.DisabledTint * Color.Red, Drawn());
+    }
+
+    [Fact]
+    public void A_button_added_before_its_graphic_still_tints_it()
+    {
+        var node = UiFactory.Rect(_a.Node.Parent, "Late", UiAnchor.BottomLeft, new Vector2(100, 100)).Node;
+        var button = node.AddComponent(new Button { Interactable = false });
+        var image = node.AddComponent(new Image());
+        _ui.Frames();
+
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.DisabledTint, image.StateTint);
+    }
+
+    [Fact]
     public void Press_feedback_leaves_an_animated_scale_alone()
     {
         var rect = _a.GetComponent<RectTransform>();
