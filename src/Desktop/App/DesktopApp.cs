@@ -37,20 +37,22 @@ public sealed class DesktopApp
 
         var audio = DesktopAudio.Open();
         var renderer = new SceneRenderer();
+        var ui = new UiRenderer(renderer.Textures);
         try
         {
-            return Loop(renderer);
+            return Loop(renderer, ui, audio);
         }
         finally
         {
             // GPU and audio resources go before the window takes the context with it.
+            ui.Dispose();
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer renderer)
+    private int Loop(SceneRenderer renderer, UiRenderer ui, DesktopAudio audio)
     {
         var input = new DesktopInput(_pointer);
         var runtime = new Runtime(input);
@@ -77,10 +79,12 @@ public sealed class DesktopApp
             gameTime += dt;
             input.Time = gameTime;
             runtime.Step((float)dt);
+            audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Render(runtime);
+            ui.Render(runtime);
             bool lastFrame = fixedStep && frame >= _options.Frames.Value;
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
@@ -110,6 +114,7 @@ public sealed class DesktopApp
             // Closed by hand: draw the final state once more to capture it.
             Raylib.BeginDrawing();
             renderer.Render(runtime);
+            ui.Render(runtime);
             Screenshot.Save(_options.ScreenshotDir, frame);
             Raylib.EndDrawing();
         }

@@ -1,13 +1,30 @@
+using Pout.Engine;
+using Pout.Engine.Audio;
 using Raylib_cs;
 
 namespace Pout.Desktop.Platform;
 
-/// <summary>The sound device, when there is one; without one the game plays on in silence.</summary>
-public sealed class DesktopAudio : IDisposable
+/// <summary>
+/// The sound device, fed from the engine's mixer through a stereo float stream. Without a device the
+/// game plays on in silence and the mixer keeps time by itself.
+/// </summary>
+public sealed unsafe class DesktopAudio : IDisposable
 {
+    private const int SampleRate = 44100;
+    private const int BufferFrames = 2048;
+
+    private readonly float[] _buffer = new float[BufferFrames * 2];
+    private AudioStream _stream;
+
     private DesktopAudio(bool ready)
     {
         Ready = ready;
+        if (ready)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+            Raylib.PlayAudioStream(_stream);
+        }
     }
 
     public bool Ready { get; }
@@ -25,10 +42,30 @@ public sealed class DesktopAudio : IDisposable
         return new DesktopAudio(ready);
     }
 
+    /// <summary>Once per frame: refills every stream buffer the device has finished with.</summary>
+    public void Pump(Runtime runtime)
+    {
+        if (!Ready)
+        {
+            return;
+        }
+        var mixer = runtime.GetSystem<AudioMixer>();
+        mixer.DrivenByDevice = true;
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            mixer.Mix(_buffer, SampleRate);
+            fixed (float* p = _buffer)
+            {
+                Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (Ready)
         {
+            Raylib.UnloadAudioStream(_stream);
             Raylib.CloseAudioDevice();
         }
     }

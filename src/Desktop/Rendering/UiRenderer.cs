@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Text;
+using Pout.Desktop.Text;
+using Pout.Engine;
+using Pout.Engine.UI;
+using Raylib_cs;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI draw list over the 3D views: tinted sprite quads, plain, rounded and elliptic shapes (rotation
+/// included) and text laid out in its rectangle. The list is in pixels from the bottom-left; raylib's 2D is
+/// from the top-left, so y flips here once.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int QuadsMode = 0x0007;
+    private const int TrianglesMode = 0x0004;
+    private const float LineAdvance = 1.2f;
+
+    private readonly GpuTextureCache _textures;
+    private readonly UiFont _regular;
+    private readonly UiFont _bold;
+    private readonly List<TextLine> _lines = new();
+    private readonly Vector2[] _outline = new Vector2[64];
+    private float _screenHeight;
+
+    public UiRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _regular = UiFont.Load(bold: false);
+        _bold = UiFont.Load(bold: true);
+    }
+
+    public void Render(Runtime runtime)
+    {
+        var list = UiDrawList.Build(runtime);
+        if (list.Count == 0)
+        {
+            return;
+        }
+        _screenHeight = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        var vertices = list.Vertices;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Quad when cmd.Texture is null && cmd.Shape == ImageShape.Ellipse:
+                    DrawOutlineShape(cmd, EllipseOutline(cmd));
+                    break;
+                case UiDrawKind.Quad when cmd.Texture is null && cmd.Shape == ImageShape.RoundedRectangle && cmd.CornerRadius > 0.5f:
+                    DrawOutlineShape(cmd, RoundedOutline(cmd));
+                    break;
+                case UiDrawKind.Quad:
+                    DrawQuad(cmd);
+                    break;
+                case UiDrawKind.Fan:
+                    DrawFan(cmd, vertices.Slice(cmd.FirstVertex, cmd.VertexCount));
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(cmd);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawQuad(in UiDrawCommand cmd)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(TextureId(cmd.Texture));
+        Rlgl.Begin(QuadsMode);
+        Tint(cmd.Color);
+        Corner(cmd.TopLeft, cmd.UvMin.X, cmd.UvMax.Y);
+        Corner(cmd.BottomLeft, cmd.UvMin.X, cmd.UvMin.Y);
+        Corner(cmd.BottomRight, cmd.UvMax.X, cmd.UvMin.Y);
+        Corner(cmd.TopRight, cmd.UvMax.X, cmd.UvMax.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawFan(in UiDrawCommand cmd, ReadOnlySpan<UiVertex> fan)
+    {
+        if (fan.Length < 3)
+        {
+            return;
+        }
+        Rlgl.CheckRenderBatchLimit((fan.Length - 2) * 3);
+        Rlgl.SetTexture(TextureId(cmd.Texture));
+        Rlgl.Begin(TrianglesMode);
+        Tint(cmd.Color);
+        for (int i = 1; i + 1 < fan.Length; i++)
+        {
+            Corner(fan[0].Position, fan[0].Uv.X, fan[0].Uv.Y);
+            Corner(fan[i].Position, fan[i].Uv.X, fan[i].Uv.Y);
+            Corner(fan[i + 1].Position, fan[i + 1].Uv.X, fan[i + 1].Uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre.</summary>
+    private void DrawOutlineShape(in UiDrawCommand cmd, int count)
+    {
+        float r = cmd.Rotation * Rotations.Deg2Rad;
+        var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var ay = new Vector2(-ax.Y, ax.X);
+        Rlgl.CheckRenderBatchLimit(count * 3);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(TrianglesMode);
+        Tint(cmd.Color);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _outline[i];
+            var b = _outline[(i + 1) % count];
+            Corner(cmd.Center, 0f, 0f);
+            Corner(cmd.Center + ax * a.X + ay * a.Y, 0f, 0f);
+            Corner(cmd.Center + ax * b.X + ay * b.Y, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private int EllipseOutline(in UiDrawCommand cmd)
+    {
+        var half = cmd.Size * 0.5f;
+        int n = Math.Clamp((int)(MathF.Max(half.X, half.Y) * 0.5f), 16, _outline.Length);
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Tau * i / n;
+            _outline[i] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
+        }
+        return n;
+    }
+
+    private int RoundedOutline(in UiDrawCommand cmd)
+    {
+        var half = cmd.Size * 0.5f;
+        float radius = MathF.Min(cmd.CornerRadius, MathF.Min(half.X, half.Y));
+        int perCorner = Math.Clamp((int)(radius / 3f), 3, _outline.Length / 4 - 1);
+        int k = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var sign = corner switch { 0 => new Vector2(1, 1), 1 => new Vector2(-1, 1), 2 => new Vector2(-1, -1), _ => new Vector2(1, -1) };
+            var centre = (half - new Vector2(radius)) * sign;
+            float start = corner * MathF.PI * 0.5f;
+            for (int s = 0; s <= perCorner; s++)
+            {
+                float a = start + MathF.PI * 0.5f * s / perCorner;
+                _outline[k++] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return k;
+    }
+
+    private void DrawText(in UiDrawCommand cmd)
+    {
+        var font = cmd.Bold ? _bold : _regular;
+        float size = cmd.FontSize;
+        if (size < 1f)
+        {
+            return;
+        }
+        TextLayout.Break(cmd.Text, size, cmd.Size.X, cmd.Wrap, font, _lines);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cmd.Center.X, _screenHeight - cmd.Center.Y, 0f);
+        Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
+        if (cmd.HasOutline && cmd.OutlineWidth > 0f)
+        {
+            var o = SceneRenderer.ToRaylib(cmd.OutlineColor);
+            float w = cmd.OutlineWidth;
+            for (int k = 0; k < 8; k++)
+            {
+                float a = MathF.PI * 0.25f * k;
+                DrawLines(cmd, font, size, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), o);
+            }
+        }
+        DrawLines(cmd, font, size, Vector2.Zero, SceneRenderer.ToRaylib(cmd.Color));
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The laid-out lines, centred as a block in the rectangle, each placed by the alignment; y grows downwards here.</summary>
+    private void DrawLines(in UiDrawCommand cmd, UiFont font, float size, Vector2 offset, Raylib_cs.Color color)
+    {
+        float blockHeight = size + (_lines.Count - 1) * size * LineAdvance;
+        float y = -blockHeight * 0.5f + offset.Y;
+        float halfWidth = cmd.Size.X * 0.5f;
+        string text = cmd.Text;
+        foreach (var line in _lines)
+        {
+            float x = cmd.Alignment switch
+            {
+                TextAlign.Left => -halfWidth,
+                TextAlign.Right => halfWidth - line.Width,
+                _ => -line.Width * 0.5f,
+            } + offset.X;
+            int end = line.Start + line.Length;
+            for (int i = line.Start; i < end;)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
+                i += used;
+                int cp = rune.Value;
+                if (cp != ' ' && cp != '\t')
+                {
+                    // Raylib falls back to '?' for a missing glyph, as the measuring does.
+                    Raylib.DrawTextCodepoint(font.Font, cp, new Vector2(x, y), size, color);
+                }
+                x += font.Advance(cp) * size;
+            }
+            y += size * LineAdvance;
+        }
+    }
+
+    private uint TextureId(Pout.Engine.Texture texture) => texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture).Id;
+
+    private static void Tint(Pout.Engine.Color c) =>
+        Rlgl.Color4ub(Pout.Engine.Texture.ToByte(c.R), Pout.Engine.Texture.ToByte(c.G), Pout.Engine.Texture.ToByte(c.B), Pout.Engine.Texture.ToByte(c.A));
+
+    private void Corner(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}
