@@ -22,4 +22,11 @@ public static class Png
         }
         return seen.Count;
     }
+
+    /// <summary>The colour at a pixel, counted from the top-left as the file stores it.</summary>
+    public static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
 }

@@ -51,4 +51,26 @@ public sealed class WindowRunTests
         Assert.False(File.Exists(tmp.Sub("prefs.json")));
         Assert.True(File.Exists(tmp.Sub("keep.txt")));
     }
+
+    [SkippableFact]
+    public void AReplayedDragGoesThroughTheWindowInputAndPaintsWhereItWent()
+    {
+        using var tmp = new TempDir();
+        var script = new List<string> { "pout-pointer 1 540 960", "0.1 down 100 660" };
+        for (int i = 1; i <= 20; i++)
+        {
+            script.Add($"{0.1 + i / 60.0:0.0000} move {100 + 17 * i} 660");
+        }
+        script.Add("0.5 up 440 660");
+        File.WriteAllLines(tmp.Sub("drag.txt"), script);
+
+        var r = PoutProcess.RunWindowed("--frames", "40", "--replay", tmp.Sub("drag.txt"), "--screenshot", tmp.Path, "--data-dir", tmp.Sub("data"));
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var shot = Png.Read(Path.Combine(tmp.Path, "frame-000040.png"));
+        var onStroke = Png.Pixel(shot, 270, 660);
+        var besideIt = Png.Pixel(shot, 270, 740);
+        Assert.True(onStroke.R > 140 && onStroke.G < 90, $"no paint under the drag: {onStroke}");
+        Assert.True(besideIt.G > 150, $"paint where the drag did not go: {besideIt}");
+    }
 }

@@ -48,6 +48,26 @@ public static class PlaceholderMeshes
         return mesh;
     }
 
+    /// <summary>A flat rectangle facing -z (towards the viewer), UVs over its whole face.</summary>
+    public static Mesh Plate(float width, float height)
+    {
+        float w = width * 0.5f, h = height * 0.5f;
+        var mesh = new Mesh("Plate");
+        mesh.Positions = new[] { new Vector3(-w, -h, 0f), new Vector3(-w, h, 0f), new Vector3(w, h, 0f), new Vector3(w, -h, 0f) };
+        mesh.Normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        mesh.Uvs = new[] { new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f) };
+        mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        return mesh;
+    }
+
+    /// <summary>A texture of one colour; as a paint mask, full alpha lets paint land everywhere.</summary>
+    public static Texture Solid(Color color, int width, int height)
+    {
+        var tex = new Texture(width, height, "Solid");
+        tex.Fill(color);
+        return tex;
+    }
+
     /// <summary>Soft pink bands with dots, so the texture's placement and the light both show.</summary>
     public static Texture Dots(int width = 256, int height = 128)
     {

@@ -1,11 +1,19 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Painting;
+using Pout.Engine.Tweens;
+using Pout.Engine.UI;
 
 namespace Pout.Desktop.Placeholder;
 
-/// <summary>What the window shows until the game scene is wired in: a lit, textured, turning ellipsoid and a button that bounces.</summary>
+/// <summary>
+/// What the window shows until the game scene is wired in: a lit, textured, turning ellipsoid, a plate that
+/// a drag paints on, a title and a button that bounces when pressed.
+/// </summary>
 public static class PlaceholderScene
 {
+    private static readonly PaintGroup PlateGroup = 1;
+
     public static void Build(Scene scene)
     {
         var cameraNode = scene.AddRoot("Main Camera");
@@ -16,18 +24,54 @@ public static class PlaceholderScene
         camera.ClearColor = new Color(0.99f, 0.9f, 0.86f);
 
         var head = scene.AddRoot("Ellipsoid");
-        head.Transform.Position = new Vector3(0f, 0.35f, 0f);
+        head.Transform.Position = new Vector3(0f, 0.55f, 0f);
         head.Transform.Rotation = Rotations.Euler(15f, 0f, 0f);
         var renderer = head.AddComponent<MeshRenderer>();
-        renderer.Mesh = PlaceholderMeshes.Ellipsoid(new Vector3(1.1f, 1.35f, 1f));
+        renderer.Mesh = PlaceholderMeshes.Ellipsoid(new Vector3(0.75f, 0.9f, 0.7f));
         renderer.Material = new Material("Skin") { MainTexture = PlaceholderMeshes.Dots(), Glossiness = 0.6f, Rim = 0.35f };
         head.AddComponent<Spin>();
 
-        var button = scene.AddRoot("Button");
-        button.Transform.Position = new Vector3(0f, -1.75f, 0f);
-        var buttonRenderer = button.AddComponent<MeshRenderer>();
-        buttonRenderer.Mesh = PlaceholderMeshes.Ellipsoid(new Vector3(0.6f, 0.3f, 0.3f), 32, 16);
-        buttonRenderer.Material = new Material("Button") { Color = new Color(0.35f, 0.75f, 0.95f), Glossiness = 0.8f };
-        button.AddComponent<PressBounce>().Radius = 0.6f;
+        scene.AddRoot(Plate());
+        scene.AddRoot(Overlay());
+    }
+
+    private static Node Plate()
+    {
+        var plate = new Node("Paint Plate");
+        plate.Transform.Position = new Vector3(0f, -1.05f, 0f);
+        plate.Transform.Rotation = Rotations.Euler(15f, 0f, 0f);
+        var renderer = plate.AddComponent<MeshRenderer>();
+        renderer.Mesh = PlaceholderMeshes.Plate(2.2f, 1.1f);
+        renderer.Materials.Add(new Material("Plate") { Color = Color.White, Glossiness = 0.1f });
+        renderer.Materials.Add(new Material("Paint") { Blend = BlendMode.Transparent, Glossiness = 0.9f });
+        var surface = plate.AddComponent<PaintSurface>();
+        surface.MaterialIndex = 1;
+        surface.Width = 256;
+        surface.Height = 128;
+        surface.Group = PlateGroup;
+        surface.BaseTexture = PlaceholderMeshes.Solid(Color.White, surface.Width, surface.Height);
+        plate.AddComponent<DragPaint>().Group = PlateGroup;
+        return plate;
+    }
+
+    private static Node Overlay()
+    {
+        var canvas = UiFactory.Canvas("Overlay");
+        UiFactory.Text(canvas.Node, "Title", "Pout", 150f, new Color(0.75f, 0.2f, 0.4f), UiAnchor.Top, new Vector2(0f, -170f)).Bold = true;
+        UiFactory.Text(canvas.Node, "Hint", "Drag across the plate to paint it", 60f, new Color(0.45f, 0.3f, 0.35f), UiAnchor.Top,
+            new Vector2(0f, -330f), new Vector2(1000f, 160f));
+        var button = UiFactory.Button(canvas.Node, "Bounce Button", new Color(0.3f, 0.7f, 0.95f), "Press me", new Vector2(620f, 190f),
+            UiAnchor.Bottom, new Vector2(0f, 230f));
+        var rect = button.GetComponent<RectTransform>();
+        button.OnClick.Add(() =>
+        {
+            Tweens.Kill(rect);
+            rect.LocalScale = Vector3.One;
+            Tweens.Sequence()
+                .Append(Tweens.To(() => rect.LocalScale, v => rect.LocalScale = v, new Vector3(1.18f), 0.12f).SetEase(Ease.OutQuad))
+                .Append(Tweens.To(() => rect.LocalScale, v => rect.LocalScale = v, Vector3.One, 0.45f).SetEase(Ease.OutBounce))
+                .SetTarget(rect);
+        });
+        return canvas.Node;
     }
 }

@@ -63,7 +63,7 @@ public sealed unsafe class LitShader : IDisposable
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
                 float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
-                rgb = base.rgb * (0.38 + 0.72 * diffuse) + vec3(spec) + vec3(edge) * (0.6 + 0.4 * base.rgb);
+                rgb = base.rgb * (0.45 + 0.65 * diffuse) + vec3(spec) + vec3(edge) * (0.6 + 0.4 * base.rgb);
             }
             finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
         }
