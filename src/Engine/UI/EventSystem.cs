@@ -16,7 +16,8 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
     private readonly List<Node> _hovered = new();
     private readonly List<Node> _hoverScratch = new();
     private readonly PointerEvent _event = new();
-    private Runtime _runtime;
+    // The runtime this system was made for (systems are made by, and live with, one runtime).
+    private readonly Runtime _runtime = Runtime.Current;
     private IPointerClickHandler _clickTarget;
     private IPointerUpHandler _upTarget;
     private IDragHandler _dragTarget;
@@ -53,12 +54,11 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
     public void RaycastAll(Vector2 screen, List<Graphic> results)
     {
         results.Clear();
-        var runtime = _runtime ?? Runtime.Current;
-        if (runtime is null)
+        if (_runtime is null)
         {
             return;
         }
-        var canvases = runtime.GetSystem<CanvasRegistry>().Sorted;
+        var canvases = _runtime.GetSystem<CanvasRegistry>().Sorted;
         float scale = RectTransform.CanvasScale;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -107,7 +107,6 @@ public sealed class EventSystem : IEarlyUpdateSystem, ISceneUnloadListener
 
     public void EarlyUpdate(float dt)
     {
-        _runtime = Runtime.Current;
         var input = _runtime.Input;
         var position = input.PointerPosition;
 

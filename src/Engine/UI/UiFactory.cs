@@ -71,37 +71,42 @@ public static class UiFactory
     }
 
     /// <summary>
-    /// A text label. Without a <paramref name="box"/> the label gets a box one line high and as wide as its parent
-    /// allows for the usual text (1000 units), which suits titles and captions.
+    /// A text label. Without a <paramref name="box"/> the label gets a box one line high and 1000 units wide
+    /// (or the parent's span along a stretched axis), which suits titles and captions.
     /// </summary>
     public static Text Text(Node parent, string name, string content, float size, Color color, UiAnchor anchor = UiAnchor.Center,
         Vector2 position = default, Vector2? box = null, TextAlign align = TextAlign.Center)
     {
         var text = new Text { Content = content, FontSize = size, Color = color, Alignment = align };
-        return Add(parent, name, anchor, box ?? new Vector2(1000f, size * 1.3f), position, text);
+        return Add(parent, name, anchor, box ?? DefaultTextBox(anchor, size), position, text);
     }
 
-    /// <summary>A rounded button in <paramref name="color"/> with a centred white label (no label when null or empty).</summary>
+    private static Vector2 DefaultTextBox(UiAnchor anchor, float size)
+    {
+        var (min, max, _) = UiAnchors.Of(anchor);
+        return new Vector2(min.X == max.X ? 1000f : 0f, min.Y == max.Y ? size * 1.3f : 0f);
+    }
+
+    /// <summary>A pill-shaped button in <paramref name="color"/> with a centred bold label (none when null or empty), white unless given.</summary>
     public static Button Button(Node parent, string name, Color color, string label, Vector2 size, UiAnchor anchor = UiAnchor.Center,
-        Vector2 position = default, float cornerRadius = -1f)
+        Vector2 position = default, float cornerRadius = -1f, Color? labelColor = null)
     {
         var background = new Image
         {
             Color = color,
             Shape = ImageShape.RoundedRectangle,
-            // Pill-shaped by default: the friendliest look for a casual game.
             CornerRadius = cornerRadius < 0f ? size.Y * 0.5f : cornerRadius,
         };
         var image = Add(parent, name, anchor, size, position, background);
-        return MakeButton(image, label, size, Color.White);
+        return MakeButton(image, label, size, labelColor ?? Color.White);
     }
 
     /// <summary>A button drawn as a sprite (tinted by <paramref name="tint"/>), with an optional label.</summary>
     public static Button Button(Node parent, string name, Sprite sprite, string label, Vector2 size, UiAnchor anchor = UiAnchor.Center,
-        Vector2 position = default, Color? tint = null)
+        Vector2 position = default, Color? tint = null, Color? labelColor = null)
     {
         var image = Image(parent, name, sprite, size, anchor, position, tint);
-        return MakeButton(image, label, size, Color.White);
+        return MakeButton(image, label, size, labelColor ?? Color.White);
     }
 
     /// <summary>A sprite drawn inside another widget, centred, at a share of its size: icons on buttons and badges.</summary>

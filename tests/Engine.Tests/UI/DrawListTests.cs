@@ -172,6 +172,23 @@ public sealed class DrawListTests
         Assert.Equal(new Vector2(300f, 400f), cmd.TopRight);
     }
 
+    [Theory]
+    [InlineData(UiAnchor.Stretch)]
+    [InlineData(UiAnchor.StretchMiddle)]
+    public void Labels_without_a_box_span_their_parent_along_stretched_axes(UiAnchor anchor)
+    {
+        var canvas = _ui.AddCanvas();
+        var button = UiFactory.Button(canvas.Node, "Go", Color.Red, "Go", new Vector2(400, 120));
+        UiFactory.Text(button.Node, "Note", "note", 30f, Color.Black, anchor);
+
+        var cmds = Build().Commands.ToArray();
+        var (background, label, note) = (cmds[0], cmds[1], cmds[2]);
+
+        Assert.Equal((background.BottomLeft, background.TopRight), (label.BottomLeft, label.TopRight));
+        Assert.Equal(background.Size.X, note.Size.X);
+        Assert.Equal(anchor == UiAnchor.Stretch ? background.Size.Y : 39f, note.Size.Y, 3);
+    }
+
     [Fact]
     public void Preserved_aspect_centres_the_picture_in_its_box()
     {
