@@ -37,7 +37,7 @@ public sealed class DesktopApp
 
         var audio = DesktopAudio.Open();
         var renderer = new SceneRenderer();
-        var ui = new UiRenderer(renderer.Textures);
+        var ui = new UiRenderer(renderer.Textures, renderer.Targets);
         try
         {
             return Loop(renderer, ui, audio);

@@ -19,15 +19,17 @@ public sealed class UiRenderer : IDisposable
     private const float LineAdvance = 1.2f;
 
     private readonly GpuTextureCache _textures;
+    private readonly RenderTargets _targets;
     private readonly UiFont _regular;
     private readonly UiFont _bold;
     private readonly List<TextLine> _lines = new();
     private readonly Vector2[] _outline = new Vector2[64];
     private float _screenHeight;
 
-    public UiRenderer(GpuTextureCache textures)
+    public UiRenderer(GpuTextureCache textures, RenderTargets targets)
     {
         _textures = textures;
+        _targets = targets;
         _regular = UiFont.Load(bold: false);
         _bold = UiFont.Load(bold: true);
     }
@@ -49,10 +51,10 @@ public sealed class UiRenderer : IDisposable
         {
             switch (cmd.Kind)
             {
-                case UiDrawKind.Quad when cmd.Texture is null && cmd.Shape == ImageShape.Ellipse:
+                case UiDrawKind.Quad when cmd.Texture is null && cmd.RenderTexture is null && cmd.Shape == ImageShape.Ellipse:
                     DrawOutlineShape(cmd, EllipseOutline(cmd));
                     break;
-                case UiDrawKind.Quad when cmd.Texture is null && cmd.Shape == ImageShape.RoundedRectangle && cmd.CornerRadius > 0.5f:
+                case UiDrawKind.Quad when cmd.Texture is null && cmd.RenderTexture is null && cmd.Shape == ImageShape.RoundedRectangle && cmd.CornerRadius > 0.5f:
                     DrawOutlineShape(cmd, RoundedOutline(cmd));
                     break;
                 case UiDrawKind.Quad:
@@ -74,7 +76,8 @@ public sealed class UiRenderer : IDisposable
     private void DrawQuad(in UiDrawCommand cmd)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(TextureId(cmd.Texture));
+        // A camera's target holds its picture bottom row first, as our textures do: no flip.
+        Rlgl.SetTexture(cmd.RenderTexture is { } rt ? _targets.Get(rt).Texture.Id : TextureId(cmd.Texture));
         Rlgl.Begin(QuadsMode);
         Tint(cmd.Color);
         Corner(cmd.TopLeft, cmd.UvMin.X, cmd.UvMax.Y);
