@@ -7,19 +7,16 @@ namespace Pout.Engine.Tweens;
 public abstract class TargetTween<T> : Tween
 {
     private readonly ITweenTarget<T> _target;
-    private readonly double _length;
     private bool _startedUp;
 
     protected TargetTween(ITweenTarget<T> target, float duration)
     {
         _target = target;
-        _length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
     }
 
     /// <summary>The value read when the tween first played.</summary>
     protected T StartValue { get; private set; }
-
-    internal override double Length => _length;
 
     /// <summary>Reads the start value; subclasses derive what they need from it.</summary>
     protected virtual void OnStartup()
@@ -47,7 +44,7 @@ public abstract class TargetTween<T> : Tween
         double full = FullLength;
         int pass;
         float t;
-        if (_length <= 0)
+        if (Length <= 0)
         {
             pass = 0;
             t = 1f;
@@ -59,9 +56,9 @@ public abstract class TargetTween<T> : Tween
         }
         else
         {
-            double passes = System.Math.Floor(position / _length);
+            double passes = System.Math.Floor(position / Length);
             pass = (int)System.Math.Min(passes, int.MaxValue);
-            t = (float)((position - passes * _length) / _length);
+            t = (float)((position - passes * Length) / Length);
         }
         if (Loop == LoopType.Yoyo && (pass & 1) == 1)
         {

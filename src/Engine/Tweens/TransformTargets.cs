@@ -6,10 +6,12 @@ namespace Pout.Engine.Tweens;
 
 internal sealed class PositionTarget(Transform transform) : ITweenTarget<Vector3>
 {
+    private WorldToParent _toParent;
+
     public Vector3 Value
     {
         get => transform.Position;
-        set => transform.Position = value;
+        set => transform.LocalPosition = _toParent.Map(transform, value);
     }
 }
 
@@ -63,6 +65,8 @@ internal sealed class RotationTarget(Transform transform, bool local) : ITweenTa
 /// <summary>One axis of the world or local position; the other two are left to whatever else moves them.</summary>
 internal sealed class PositionAxisTarget(Transform transform, int axis, bool local) : ITweenTarget<float>
 {
+    private WorldToParent _toParent;
+
     public float Value
     {
         get
@@ -85,14 +89,38 @@ internal sealed class PositionAxisTarget(Transform transform, int axis, bool loc
                     p.Z = value;
                     break;
             }
-            if (local)
-            {
-                transform.LocalPosition = p;
-            }
-            else
-            {
-                transform.Position = p;
-            }
+            transform.LocalPosition = local ? p : _toParent.Map(transform, p);
         }
+    }
+}
+
+/// <summary>
+/// Maps world points into a transform's parent space, keeping the inverted parent matrix until the parent
+/// moves, so a world move does not invert a matrix every frame.
+/// </summary>
+internal struct WorldToParent
+{
+    private Transform _parent;
+    private int _version;
+    private Matrix4x4 _inverse;
+
+    public Vector3 Map(Transform transform, Vector3 world)
+    {
+        var parent = transform.Parent;
+        if (parent is null)
+        {
+            return world;
+        }
+        int version = parent.Version;
+        if (!ReferenceEquals(parent, _parent) || version != _version)
+        {
+            if (!Matrix4x4.Invert(parent.LocalToWorld, out _inverse))
+            {
+                _inverse = Matrix4x4.Identity;
+            }
+            _parent = parent;
+            _version = version;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 }

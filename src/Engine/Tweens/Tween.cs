@@ -57,7 +57,7 @@ public abstract class Tween
     internal bool IsKilled => _killed;
 
     /// <summary>One pass in seconds, kept in double so long sequences keep their timing.</summary>
-    internal abstract double Length { get; }
+    internal double Length;
 
     /// <summary>All passes; infinite when looping forever.</summary>
     internal double FullLength => LoopCount < 0 ? double.PositiveInfinity : Length * LoopCount;
@@ -278,7 +278,13 @@ public abstract class Tween
     /// <summary>Whether the target has been destroyed; a sequence skips such children.</summary>
     internal bool TargetGone => _life is not null && !_life.IsAlive;
 
-    internal void FireUpdate() => Call(_onUpdate);
+    internal void FireUpdate()
+    {
+        if (_onUpdate is not null)
+        {
+            Call(_onUpdate);
+        }
+    }
 
     internal void FireComplete() => Call(_onComplete);
 

@@ -38,31 +38,37 @@ public sealed class TweenRunner : IPostUpdateSystem
     {
         int count = _count;
         int kept = 0;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            var t = _items[i];
-            if (t.Runner != this)
-            {
-                continue;
-            }
+            // One guarded stretch for the whole pass; a throw resumes after the tween that failed.
             try
             {
-                t.Advance(dt, unscaledDt);
+                for (; i < count; i++)
+                {
+                    var t = _items[i];
+                    if (t.Runner != this)
+                    {
+                        continue;
+                    }
+                    t.Advance(dt, unscaledDt);
+                    if (t.Runner == this)
+                    {
+                        _items[kept++] = t;
+                    }
+                }
             }
             catch (Exception e)
             {
                 Log.Write($"Tween failed and was stopped: {e}");
-                t.Kill();
-            }
-            if (t.Runner == this)
-            {
-                _items[kept++] = t;
+                _items[i].Kill();
+                i++;
             }
         }
         // Tweens added by callbacks during the pass sit after the old end.
-        for (int i = count; i < _count; i++)
+        for (int j = count; j < _count; j++)
         {
-            _items[kept++] = _items[i];
+            _items[kept++] = _items[j];
         }
         Array.Clear(_items, kept, _count - kept);
         _count = kept;

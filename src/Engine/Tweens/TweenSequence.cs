@@ -10,7 +10,6 @@ public sealed class TweenSequence : Tween
 {
     private readonly List<Child> _children = new();
     private readonly List<Cue> _cues = new();
-    private double _length;
     private double _lastStart;
 
     internal TweenSequence()
@@ -18,10 +17,8 @@ public sealed class TweenSequence : Tween
         EaseType = Ease.Linear;
     }
 
-    internal override double Length => _length;
-
     /// <summary>Adds a tween at the end of the timeline.</summary>
-    public TweenSequence Append(Tween tween) => Insert(_length, tween);
+    public TweenSequence Append(Tween tween) => Insert(Length, tween);
 
     /// <summary>Adds a tween starting together with the tween or callback added last.</summary>
     public TweenSequence Join(Tween tween) => Insert(_lastStart, tween);
@@ -33,8 +30,8 @@ public sealed class TweenSequence : Tween
     {
         if (CanChange())
         {
-            _lastStart = _length;
-            _length += System.Math.Max(0f, seconds);
+            _lastStart = Length;
+            Length += System.Math.Max(0f, seconds);
         }
         return this;
     }
@@ -55,12 +52,12 @@ public sealed class TweenSequence : Tween
         {
             _cues[i] = _cues[i] with { At = _cues[i].At + s };
         }
-        _length += s;
+        Length += s;
         _lastStart += s;
         return this;
     }
 
-    public TweenSequence AppendCallback(Action callback) => InsertCallback(_length, callback);
+    public TweenSequence AppendCallback(Action callback) => InsertCallback(Length, callback);
 
     public TweenSequence InsertCallback(float at, Action callback) =>
         InsertCallback((double)System.Math.Max(0f, at), callback);
@@ -107,7 +104,7 @@ public sealed class TweenSequence : Tween
         }
         _children.Insert(index, new Child(start, tween));
         _lastStart = at;
-        _length = System.Math.Max(_length, start + tween.FullLength);
+        Length = System.Math.Max(Length, start + tween.FullLength);
         return this;
     }
 
@@ -124,7 +121,7 @@ public sealed class TweenSequence : Tween
         }
         _cues.Insert(index, new Cue(at, callback));
         _lastStart = at;
-        _length = System.Math.Max(_length, at);
+        Length = System.Math.Max(Length, at);
         return this;
     }
 
@@ -161,7 +158,7 @@ public sealed class TweenSequence : Tween
             return;
         }
         double from = Position;
-        if (_length <= 0)
+        if (Length <= 0)
         {
             // Only callbacks and instant tweens: they all happen on the first render.
             Position = position;
@@ -199,7 +196,7 @@ public sealed class TweenSequence : Tween
                     RewindChildren();
                     a = -1;
                 }
-                Move(a, Tau(k, k == k1 ? s1 : _length), callbacks);
+                Move(a, Tau(k, k == k1 ? s1 : Length), callbacks);
             }
         }
         else
@@ -213,7 +210,7 @@ public sealed class TweenSequence : Tween
                 }
                 else if (Loop == LoopType.Yoyo)
                 {
-                    a = Tau(k, _length);
+                    a = Tau(k, Length);
                 }
                 else
                 {
@@ -238,16 +235,16 @@ public sealed class TweenSequence : Tween
     {
         if (position >= full)
         {
-            return (LoopCount - 1, _length);
+            return (LoopCount - 1, Length);
         }
-        double passes = System.Math.Floor(position / _length);
-        return ((long)passes, position - passes * _length);
+        double passes = System.Math.Floor(position / Length);
+        return ((long)passes, position - passes * Length);
     }
 
     /// <summary>Timeline time shown at <paramref name="seconds"/> into pass <paramref name="pass"/>.</summary>
     private double Tau(long pass, double seconds)
     {
-        double x = seconds / _length;
+        double x = seconds / Length;
         if (Loop == LoopType.Yoyo && (pass & 1) == 1)
         {
             x = 1 - x;
@@ -256,7 +253,7 @@ public sealed class TweenSequence : Tween
         {
             x = Easing.Evaluate(EaseType, (float)x);
         }
-        return x * _length;
+        return x * Length;
     }
 
     /// <summary>

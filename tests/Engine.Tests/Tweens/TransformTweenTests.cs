@@ -182,6 +182,23 @@ public class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_world_move_lands_on_its_world_end_while_the_parent_moves_under_it()
+    {
+        var grand = _w.Node("grand");
+        var parent = new Node("parent", grand);
+        var child = new Node("child", parent);
+        child.Transform.MoveTo(new Vector3(3, 3, 3), 1f);
+        child.Transform.MoveXTo(-2f, 0.5f).SetDelay(0.5f);
+        _w.Seconds(0.25f);
+        grand.Transform.LocalPosition = new Vector3(10, 0, 0);
+        _w.Seconds(0.25f);
+        parent.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2f);
+        _w.Seconds(0.5f);
+        TweenWorld.Near(new Vector3(-2, 3, 3), child.Transform.Position);
+    }
+
+    [Fact]
     public void Material_colour_and_fade_tween_their_channels()
     {
         var tint = new Material { Color = new Color(1, 0, 0, 1) };
