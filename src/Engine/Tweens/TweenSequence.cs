@@ -8,8 +8,8 @@ namespace Pout.Engine.Tweens;
 /// </summary>
 public sealed class TweenSequence : Tween
 {
-    private readonly List<Child> _children = new();
-    private readonly List<Cue> _cues = new();
+    // Tweens and callbacks in time order; at equal times in the order they were added.
+    private readonly List<Element> _elements = new();
     private double _lastStart;
 
     internal TweenSequence()
@@ -44,13 +44,9 @@ public sealed class TweenSequence : Tween
         {
             return this;
         }
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < _elements.Count; i++)
         {
-            _children[i] = _children[i] with { Start = _children[i].Start + s };
-        }
-        for (int i = 0; i < _cues.Count; i++)
-        {
-            _cues[i] = _cues[i] with { At = _cues[i].At + s };
+            _elements[i] = _elements[i] with { Start = _elements[i].Start + s };
         }
         Length += s;
         _lastStart += s;
@@ -96,13 +92,7 @@ public sealed class TweenSequence : Tween
         }
         tween.Adopt(this);
         double start = at + tween.DelaySeconds;
-        // Kept in start order, later additions after earlier ones at the same time, so they render last.
-        int index = _children.Count;
-        while (index > 0 && _children[index - 1].Start > start)
-        {
-            index--;
-        }
-        _children.Insert(index, new Child(start, tween));
+        Place(new Element(start, tween, null));
         _lastStart = at;
         Length = System.Math.Max(Length, start + tween.FullLength);
         return this;
@@ -114,15 +104,20 @@ public sealed class TweenSequence : Tween
         {
             return this;
         }
-        int index = _cues.Count;
-        while (index > 0 && _cues[index - 1].At > at)
-        {
-            index--;
-        }
-        _cues.Insert(index, new Cue(at, callback));
+        Place(new Element(at, null, callback));
         _lastStart = at;
         Length = System.Math.Max(Length, at);
         return this;
+    }
+
+    private void Place(Element element)
+    {
+        int index = _elements.Count;
+        while (index > 0 && _elements[index - 1].Start > element.Start)
+        {
+            index--;
+        }
+        _elements.Insert(index, element);
     }
 
     private bool CanChange()
@@ -141,9 +136,9 @@ public sealed class TweenSequence : Tween
         {
             return false;
         }
-        foreach (var child in s._children)
+        foreach (var e in s._elements)
         {
-            if (ReferenceEquals(child.Tween, outer) || Contains(outer, child.Tween))
+            if (e.Tween is not null && (ReferenceEquals(e.Tween, outer) || Contains(outer, e.Tween)))
             {
                 return true;
             }
@@ -257,67 +252,50 @@ public sealed class TweenSequence : Tween
     }
 
     /// <summary>
-    /// Moves the timeline from <paramref name="a"/> to <paramref name="b"/>: children are rendered at b, then the
-    /// callbacks passed on the way fire in time order (forwards: a &lt; at &lt;= b, where a = -1 includes 0).
+    /// Moves the timeline from <paramref name="a"/> to <paramref name="b"/>, visiting tweens and callbacks in time
+    /// order: tweens are rendered at b, callbacks passed on the way fire (forwards: a &lt; at &lt;= b, where a = -1
+    /// takes in 0; backwards: b &lt;= at &lt; a). So a callback runs before a tween placed after it reads its start.
     /// </summary>
     private void Move(double a, double b, bool callbacks)
     {
         if (b >= a)
         {
-            for (int i = 0; i < _children.Count && !IsKilled; i++)
+            for (int i = 0; i < _elements.Count && !IsKilled; i++)
             {
-                var c = _children[i];
-                if (c.Start > b)
+                var e = _elements[i];
+                if (e.Start > b)
                 {
                     break;
                 }
-                c.Tween.Render(System.Math.Min(b - c.Start, c.Tween.FullLength), callbacks);
-            }
-            if (!callbacks)
-            {
-                return;
-            }
-            for (int i = 0; i < _cues.Count && !IsKilled; i++)
-            {
-                double at = _cues[i].At;
-                if (at > b)
+                if (e.Tween is not null)
                 {
-                    break;
+                    e.Tween.Render(System.Math.Min(b - e.Start, e.Tween.FullLength), callbacks);
                 }
-                if (at > a)
+                else if (callbacks && e.Start > a)
                 {
-                    Call(_cues[i].Callback);
+                    Call(e.Callback);
                 }
             }
         }
         else
         {
-            for (int i = _children.Count - 1; i >= 0 && !IsKilled; i--)
+            for (int i = _elements.Count - 1; i >= 0 && !IsKilled; i--)
             {
-                var c = _children[i];
-                if (b < c.Start)
+                var e = _elements[i];
+                if (e.Tween is null)
                 {
-                    c.Tween.Rewind();
+                    if (callbacks && e.Start >= b && e.Start < a)
+                    {
+                        Call(e.Callback);
+                    }
+                }
+                else if (b < e.Start)
+                {
+                    e.Tween.Rewind();
                 }
                 else
                 {
-                    c.Tween.Render(System.Math.Min(b - c.Start, c.Tween.FullLength), callbacks);
-                }
-            }
-            if (!callbacks)
-            {
-                return;
-            }
-            for (int i = _cues.Count - 1; i >= 0 && !IsKilled; i--)
-            {
-                double at = _cues[i].At;
-                if (at < b)
-                {
-                    break;
-                }
-                if (at < a)
-                {
-                    Call(_cues[i].Callback);
+                    e.Tween.Render(System.Math.Min(b - e.Start, e.Tween.FullLength), callbacks);
                 }
             }
         }
@@ -325,17 +303,18 @@ public sealed class TweenSequence : Tween
 
     private void RewindChildren()
     {
-        for (int i = _children.Count - 1; i >= 0; i--)
+        for (int i = _elements.Count - 1; i >= 0; i--)
         {
-            _children[i].Tween.Rewind();
+            _elements[i].Tween?.Rewind();
         }
     }
 
     private void FinishChildren()
     {
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < _elements.Count; i++)
         {
-            _children[i].Tween.Render(_children[i].Tween.FullLength, false);
+            var t = _elements[i].Tween;
+            t?.Render(t.FullLength, false);
         }
     }
 
@@ -351,14 +330,13 @@ public sealed class TweenSequence : Tween
 
     internal override void ResetStartup()
     {
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < _elements.Count; i++)
         {
-            _children[i].Tween.ResetStartup();
+            _elements[i].Tween?.ResetStartup();
         }
         Position = -1;
     }
 
-    private readonly record struct Child(double Start, Tween Tween);
-
-    private readonly record struct Cue(double At, Action Callback);
+    /// <summary>A tween or a callback at its place on the timeline.</summary>
+    private readonly record struct Element(double Start, Tween Tween, Action Callback);
 }

@@ -77,6 +77,27 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_runs_before_the_tweens_added_after_it_at_the_same_time()
+    {
+        var flash = new Material { Color = new Color(0.3f, 0.3f, 0.3f, 1f) };
+        var popUp = _w.Node("popup");
+        var shown = new List<bool>();
+        Tweens.Sequence()
+            .AppendInterval(0.5f)
+            .AppendCallback(() => flash.Color = new Color(1, 1, 1, 0))
+            .Append(flash.FadeTo(1f, 0.2f).SetEase(Ease.Linear))
+            .AppendCallback(() => shown.Add(popUp.Transform.LocalScale == Vector3.Zero))
+            .Append(popUp.Transform.ScaleTo(0f, 0f))
+            .Append(popUp.Transform.ScaleTo(1f, 0.4f));
+        _w.Seconds(0.6f);
+        Assert.Equal(0.5f, flash.Color.A, 3);
+        Assert.Equal(1f, flash.Color.R);
+        _w.Seconds(0.5f);
+        Assert.Equal(new[] { false }, shown);
+        Assert.Equal(Vector3.One, popUp.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Members_read_their_start_when_the_timeline_reaches_them()
     {
         var node = _w.Node("overlay", new Vector3(1, 2, 3));
