@@ -204,7 +204,7 @@ public abstract class Tween
         {
             return;
         }
-        if (_life is not null && !_life.IsAlive)
+        if (_life is not null ? !_life.IsAlive : this is TweenSequence && Life == TargetLife.Gone)
         {
             End();
             return;
@@ -278,6 +278,12 @@ public abstract class Tween
     /// <summary>Whether the target has been destroyed; a sequence skips such children.</summary>
     internal bool TargetGone => _life is not null && !_life.IsAlive;
 
+    /// <summary>Whether what this tween animates still exists, as far as it can tell.</summary>
+    internal virtual TargetLife Life => _life is null ? TargetLife.Unknown : _life.IsAlive ? TargetLife.Alive : TargetLife.Gone;
+
+    /// <summary>Whether a tween has a target of its own that can be destroyed.</summary>
+    internal bool HasLife => _life is not null;
+
     internal void FireUpdate()
     {
         if (_onUpdate is not null)
@@ -326,4 +332,13 @@ public abstract class Tween
         Runner?.Remove(this);
         Call(_onKill);
     }
+}
+
+/// <summary>What a tween knows of its target's life.</summary>
+internal enum TargetLife
+{
+    /// <summary>No target that can be destroyed (a getter and setter, a material, callbacks only).</summary>
+    Unknown,
+    Alive,
+    Gone,
 }

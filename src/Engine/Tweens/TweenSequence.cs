@@ -318,6 +318,37 @@ public sealed class TweenSequence : Tween
         }
     }
 
+    /// <summary>
+    /// With a target of its own, that target decides. Otherwise a sequence is gone once every tween in it has lost its
+    /// target, so an endless animation of a destroyed widget ends; a tween that cannot tell keeps it alive.
+    /// </summary>
+    internal override TargetLife Life
+    {
+        get
+        {
+            if (HasLife)
+            {
+                return base.Life;
+            }
+            var life = TargetLife.Unknown;
+            for (int i = 0; i < _elements.Count; i++)
+            {
+                var t = _elements[i].Tween;
+                if (t is null || t.IsKilled)
+                {
+                    continue;
+                }
+                var own = t.Life;
+                if (own != TargetLife.Gone)
+                {
+                    return TargetLife.Alive;
+                }
+                life = TargetLife.Gone;
+            }
+            return life;
+        }
+    }
+
     internal override void Rewind()
     {
         if (Position < 0)

@@ -199,6 +199,32 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_sequence_ends_quietly_once_all_its_members_have_lost_their_targets()
+    {
+        var a = _w.Node("a");
+        var b = _w.Node("b");
+        var box = new TweenWorld.Box();
+        var calls = new List<string>();
+        var animated = Tweens.Sequence()
+            .Append(a.Transform.ScaleTo(1.1f, 0.4f))
+            .Append(Tweens.Sequence().Append(b.Transform.ScaleTo(1f, 0.4f)))
+            .SetLoops(-1)
+            .OnComplete(() => calls.Add("complete"))
+            .OnKill(() => calls.Add("kill"));
+        var untargeted = Tweens.Sequence().Append(box.To(1f, 0.4f)).Join(a.Transform.MoveXTo(1f, 0.4f)).SetLoops(-1);
+        var callbacksOnly = Tweens.Sequence().AppendCallback(() => { }).AppendInterval(0.3f).SetLoops(-1);
+        _w.Seconds(1f);
+        EngineObject.Destroy(a);
+        _w.Seconds(1f);
+        Assert.True(animated.IsActive);
+        EngineObject.Destroy(b);
+        _w.Seconds(1f);
+        Assert.False(animated.IsActive);
+        Assert.Equal(new[] { "kill" }, calls);
+        Assert.True(untargeted.IsActive && callbacksOnly.IsActive);
+    }
+
+    [Fact]
     public void A_zero_length_member_waits_for_its_place_in_the_timeline()
     {
         var node = _w.Node();

@@ -127,7 +127,6 @@ public class UiTweenTests : IDisposable
             .Append(rect.AnchorPosXTo(-80f, 0.4f))
             .Append(rect.AnchorPosXTo(-120f, 0.4f))
             .SetLoops(-1)
-            .SetTarget(rect)
             .OnKill(() => kills++);
         _w.Seconds(1f);
         EngineObject.Destroy(rect.Node);
