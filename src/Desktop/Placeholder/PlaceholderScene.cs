@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Painting;
+using Pout.Engine.Particles;
+using Pout.Engine.Physics;
 using Pout.Engine.Tweens;
 using Pout.Engine.UI;
 
@@ -8,7 +10,7 @@ namespace Pout.Desktop.Placeholder;
 
 /// <summary>
 /// What the window shows until the game scene is wired in: a lit, textured, turning ellipsoid, a plate that
-/// a drag paints on, a title and a button that bounces when pressed.
+/// a drag and a particle spray paint on, a title and a button that bounces when pressed.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -32,6 +34,7 @@ public static class PlaceholderScene
         head.AddComponent<Spin>();
 
         scene.AddRoot(Plate());
+        scene.AddRoot(Spray());
         scene.AddRoot(Overlay());
     }
 
@@ -51,7 +54,28 @@ public static class PlaceholderScene
         surface.Group = PlateGroup;
         surface.BaseTexture = PlaceholderMeshes.Solid(Color.White, surface.Width, surface.Height);
         plate.AddComponent<DragPaint>().Group = PlateGroup;
+        plate.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 1.1f, 0.02f);
         return plate;
+    }
+
+    /// <summary>A nozzle off to the right, spraying drops that paint the plate where they land.</summary>
+    private static Node Spray()
+    {
+        var spray = new Node("Spray");
+        spray.Transform.Position = new Vector3(1.5f, 0.1f, -1.2f);
+        spray.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.9f, -1.05f, 1.2f));
+        var particles = spray.AddComponent<ParticleSystem>();
+        particles.Rate = 14f;
+        particles.Speed = 3.2f;
+        particles.SpreadAngle = 7f;
+        particles.Lifetime = 1.2f;
+        particles.StartSize = 0.07f;
+        particles.EndSize = 0.05f;
+        particles.GravityScale = 0.15f;
+        particles.Collides = true;
+        particles.RandomColors = new[] { new Color(0.55f, 0.25f, 0.85f), new Color(0.2f, 0.6f, 0.9f), new Color(1f, 0.6f, 0.1f) };
+        spray.AddComponent<SprayPaint>().Group = PlateGroup;
+        return spray;
     }
 
     private static Node Overlay()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Particles;
+using Pout.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Pout.Engine.Material;
 using BlendMode = Pout.Engine.BlendMode;
@@ -18,7 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly RenderTargets _targets = new();
     private readonly LitShader _shader;
+    private readonly EffectsRenderer _effects;
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<LineRenderer> _lines = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Queued> _transparent = new();
     private readonly Texture2D _white;
@@ -42,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
         var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _white = Raylib.LoadTextureFromImage(image);
         _shader = new LitShader(_white);
+        _effects = new EffectsRenderer(_textures);
         if (!_shader.Valid)
         {
             Log.Write("The lit shader did not compile; meshes will not show.");
@@ -123,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawRenderer(q.Renderer);
         }
+        _effects.Draw(_particles, _lines, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -166,6 +173,8 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(Runtime runtime)
     {
         _renderers.Clear();
+        _particles.Clear();
+        _lines.Clear();
         var roots = runtime.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -182,9 +191,17 @@ public sealed class SceneRenderer : IDisposable
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r && r.Materials.Count > 0)
+            switch (components[i])
             {
-                _renderers.Add(r);
+                case MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r when r.Materials.Count > 0:
+                    _renderers.Add(r);
+                    break;
+                case ParticleSystem { IsActiveAndEnabled: true, LiveCount: > 0 } p:
+                    _particles.Add(p);
+                    break;
+                case LineRenderer { IsActiveAndEnabled: true } l:
+                    _lines.Add(l);
+                    break;
             }
         }
         var children = node.Children;

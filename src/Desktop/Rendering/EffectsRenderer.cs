@@ -1,0 +1,139 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Particles;
+using Pout.Engine.Rendering;
+using Pout.Engine.UI;
+using Raylib_cs;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// Particles as camera-facing quads (a small sprite per shape) and line renderers as camera-facing bands,
+/// drawn in world space after the meshes: blended, depth-tested, not writing depth.
+/// </summary>
+public sealed class EffectsRenderer
+{
+    private const int QuadsMode = 0x0007;
+    private const float ConfettiAspect = 0.55f;
+
+    private readonly GpuTextureCache _textures;
+    private readonly Pout.Engine.Texture[] _shapes;
+
+    public EffectsRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _shapes = new Pout.Engine.Texture[Enum.GetValues<ParticleShape>().Length];
+        _shapes[(int)ParticleShape.Dot] = new SpritePainter(32, 32).FillCircle(new Vector2(16f), 15f, Pout.Engine.Color.White).ToTexture("Particle Dot");
+        _shapes[(int)ParticleShape.Confetti] = new SpritePainter(4, 4).Clear(Pout.Engine.Color.White).ToTexture("Particle Confetti");
+        _shapes[(int)ParticleShape.Star] = SpritePainter.Star(48).Texture;
+        _shapes[(int)ParticleShape.Sparkle] = new SpritePainter(48, 48).FillStar(new Vector2(24f), 23f, 6f, Pout.Engine.Color.White, points: 4).ToTexture("Particle Sparkle");
+        _shapes[(int)ParticleShape.Heart] = SpritePainter.Heart(48).Texture;
+    }
+
+    /// <summary>Draws for one camera, whose matrices are already set; quads face it along its own right and up.</summary>
+    public void Draw(List<ParticleSystem> particles, List<LineRenderer> lines, Camera camera)
+    {
+        if (particles.Count == 0 && lines.Count == 0)
+        {
+            return;
+        }
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var eye = camera.Transform.Position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+
+        foreach (var line in lines)
+        {
+            if (camera.DrawsLayer(line.Node.Layer))
+            {
+                DrawLine(line, eye);
+            }
+        }
+        foreach (var system in particles)
+        {
+            if (camera.DrawsLayer(system.Node.Layer))
+            {
+                DrawParticles(system.Live, right, up);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(ReadOnlySpan<Particle> live, Vector3 right, Vector3 up)
+    {
+        for (int shape = 0; shape < _shapes.Length; shape++)
+        {
+            uint texture = 0;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                if ((int)p.Shape != shape || p.Color.A <= 0f || p.Size <= 0f)
+                {
+                    continue;
+                }
+                if (texture == 0)
+                {
+                    texture = _textures.Get(_shapes[shape]).Id;
+                }
+                float r = p.Rotation * Rotations.Deg2Rad;
+                float c = MathF.Cos(r), s = MathF.Sin(r);
+                float half = p.Size * 0.5f;
+                float halfY = shape == (int)ParticleShape.Confetti ? half * ConfettiAspect : half;
+                var ax = (right * c + up * s) * half;
+                var ay = (up * c - right * s) * halfY;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(QuadsMode);
+                Tint(p.Color);
+                Vertex(p.Position - ax + ay, 0f, 1f);
+                Vertex(p.Position - ax - ay, 0f, 0f);
+                Vertex(p.Position + ax - ay, 1f, 0f);
+                Vertex(p.Position + ax + ay, 1f, 1f);
+                Rlgl.End();
+            }
+        }
+    }
+
+    private static void DrawLine(LineRenderer line, Vector3 eye)
+    {
+        var a = line.Start;
+        var b = line.End;
+        var along = b - a;
+        if (along.LengthSquared() < 1e-12f || line.Width <= 0f)
+        {
+            return;
+        }
+        // The band turns about its own axis to face the viewer.
+        var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        side = Vector3.Normalize(side) * (line.Width * 0.5f);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(QuadsMode);
+        Tint(line.Color);
+        Vertex(a + side, 0f, 0f);
+        Vertex(a - side, 0f, 0f);
+        Vertex(b - side, 0f, 0f);
+        Vertex(b + side, 0f, 0f);
+        Rlgl.End();
+    }
+
+    private static void Tint(Pout.Engine.Color c) =>
+        Rlgl.Color4ub(Pout.Engine.Texture.ToByte(c.R), Pout.Engine.Texture.ToByte(c.G), Pout.Engine.Texture.ToByte(c.B), Pout.Engine.Texture.ToByte(c.A));
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}
