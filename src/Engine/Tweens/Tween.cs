@@ -4,8 +4,9 @@ namespace Pout.Engine.Tweens;
 
 /// <summary>
 /// A value animated over time. A tween plays by itself from the next tween update after it is made,
-/// advanced once a frame by the <see cref="TweenRunner"/>; it ends by completing or by being killed.
-/// Setters return the tween so they chain.
+/// advanced once a frame by the <see cref="TweenRunner"/>; that first update already counts its frame's time,
+/// as frame routines do, so a tween made before frame 1 reaches t seconds in the frame whose end passes t.
+/// It ends by completing or by being killed. Setters return the tween so they chain.
 /// </summary>
 public abstract class Tween
 {
@@ -139,7 +140,7 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Ends the tween where it stands, or at its end (firing OnComplete) when <paramref name="complete"/> is true.</summary>
+    /// <summary>Ends the tween where it stands, or, for a tween that ends by itself, at its end (firing OnComplete) when <paramref name="complete"/> is true.</summary>
     public void Kill(bool complete = false)
     {
         if (_killed)
@@ -197,7 +198,7 @@ public abstract class Tween
     /// <summary>Forgets the start values so the next render reads them again.</summary>
     internal abstract void ResetStartup();
 
-    /// <summary>One frame of a tween run by the runner; false once it has ended.</summary>
+    /// <summary>One frame of a tween run by the runner.</summary>
     internal void Advance(float dt, float unscaledDt)
     {
         if (_killed)

@@ -254,6 +254,37 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_nested_sequence_plays_backwards_inside_a_yoyo_parent()
+    {
+        var box = new TweenWorld.Box();
+        var hits = new List<int>();
+        var inner = Tweens.Sequence()
+            .Append(box.To(1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => hits.Add(_w.FrameNumber + 1))
+            .Append(box.To(2f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        Tweens.Sequence().Append(inner).SetLoops(2, LoopType.Yoyo);
+        var seen = new List<float>();
+        for (int i = 0; i < 16; i++)
+        {
+            _w.Seconds(0.25f);
+            seen.Add(MathF.Round(box.Value, 2));
+        }
+        // Two inner passes of 0..2 out, each starting again from 0, then the same two played back.
+        Assert.Equal(new[] { 0.5f, 1f, 1.5f, 0f, 0.5f, 1f, 1.5f, 2f, 1.5f, 1f, 0.5f, 2f, 1.5f, 1f, 0.5f, 0f }, seen);
+        Assert.Equal(new[] { 30, 90, 150, 210 }, hits);
+    }
+
+    [Fact]
+    public void A_sequence_ease_bends_its_whole_timeline()
+    {
+        var box = new TweenWorld.Box();
+        Tweens.Sequence().Append(box.To(1f, 1f).SetEase(Ease.Linear)).SetEase(Ease.InQuad);
+        _w.Seconds(0.5f);
+        Assert.Equal(0.25f, box.Value, 3);
+    }
+
+    [Fact]
     public void A_member_cannot_be_added_twice()
     {
         var box = new TweenWorld.Box();
