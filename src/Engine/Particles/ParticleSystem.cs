@@ -78,7 +78,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Fires one burst of <see cref="BurstCount"/> particles on the first frame instead of a steady stream.</summary>
+    /// <summary>Fires one burst of <see cref="BurstCount"/> particles on its first frame after being enabled, instead of a steady stream.</summary>
     public bool OneShot { get; set; }
 
     public int BurstCount { get; set; } = 30;
@@ -118,7 +118,12 @@ public sealed class ParticleSystem : Component
         EnsureBuffers();
     }
 
-    protected internal override void OnEnable() => Runtime.Current?.GetSystem<ParticleWorld>().Add(this);
+    protected internal override void OnEnable()
+    {
+        // A one-shot fires again each time it is shown.
+        _burstDone = false;
+        Runtime.Current?.GetSystem<ParticleWorld>().Add(this);
+    }
 
     protected internal override void OnDisable()
     {

@@ -6,6 +6,7 @@ namespace Pout.Engine.Physics;
 /// Exact collider over a triangle mesh (its own, or else the sibling renderer's). Rays are tested in the
 /// mesh's space against a bounding volume hierarchy built once per mesh version. Only front faces
 /// (clockwise seen from the ray) are hit unless <see cref="HitsBackFaces"/> is set.
+/// The collider is the surface only: a sphere wholly inside a closed mesh does not overlap it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

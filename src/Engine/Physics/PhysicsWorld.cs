@@ -10,8 +10,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private static readonly Comparer<RaycastHit> NearestFirst =
-        Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();

@@ -133,4 +133,45 @@ public class PhysicsQueryTests
         Assert.Equal(-1, LayerMask.NameToLayer(""));
         Assert.False(new LayerMask(PhysicsQueries.DefaultRaycastLayers).Contains("Ignore Raycast"));
     }
+
+    [Fact]
+    public void Steady_queries_allocate_nothing()
+    {
+        var (_, _, _, far) = Row();
+        far.Mesh = MeshFactory.Sphere(1f, 48, 24);
+        var hits = new List<RaycastHit>(8);
+        var touched = new List<Collider>(8);
+        var ray = new Ray(new Vector3(0.2f, 0.1f, -10f), Vector3.UnitZ);
+        PhysicsQueries.Raycast(ray, out _);
+        PhysicsQueries.RaycastNonAlloc(ray, hits);
+        PhysicsQueries.OverlapSphereNonAlloc(new Vector3(0f, 0f, 2f), 0.3f, touched);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            PhysicsQueries.Raycast(ray, out _);
+            PhysicsQueries.RaycastNonAlloc(ray, hits);
+            PhysicsQueries.OverlapSphereNonAlloc(new Vector3(0f, 0f, 2f), 0.3f, touched);
+            PhysicsQueries.OverlapSphereNonAlloc(new Vector3(0.6f, 0f, 0f), 0.3f, touched);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, hits.Count);
+    }
+
+    [Fact]
+    public void A_mesh_with_triangles_past_its_vertices_is_logged_once_and_its_good_triangles_still_collide()
+    {
+        var scene = new PhysicsScene();
+        var quad = MeshFactory.Quad(2f, 2f);
+        var mesh = new Mesh("torn") { Positions = quad.Positions, Normals = quad.Normals, Uvs = quad.Uvs };
+        mesh.Triangles = quad.Triangles.Concat(new[] { 0, 1, 99 }).ToArray();
+        var collider = scene.Add("torn", Vector3.Zero, new MeshCollider { Mesh = mesh });
+        using var log = new ListLogSink();
+
+        Assert.True(collider.Raycast(new Ray(new Vector3(0.3f, 0.3f, -1f), Vector3.UnitZ), 5f, out _));
+        Assert.True(collider.Raycast(new Ray(new Vector3(-0.3f, -0.3f, -1f), Vector3.UnitZ), 5f, out _));
+
+        Assert.Single(log.Lines, line => line.Contains("torn"));
+    }
 }
