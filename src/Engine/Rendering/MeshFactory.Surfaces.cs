@@ -55,7 +55,9 @@ public static partial class MeshFactory
             var before = i > 0 ? SegmentNormal(profile[i - 1], profile[i], side) : (Vector2?)null;
             var after = i + 1 < profile.Count ? SegmentNormal(profile[i], profile[i + 1], side) : (Vector2?)null;
             float v = total > 0f ? along / total : (float)i / (profile.Count - 1);
-            if (before is { } nb && after is { } na && Vector2.Dot(nb, na) < LatheCreaseCos)
+            // A repeated point has no segment normal and makes no crease.
+            if (before is { } nb && after is { } na && nb != Vector2.Zero && na != Vector2.Zero &&
+                Vector2.Dot(nb, na) < LatheCreaseCos)
             {
                 rows.Add((profile[i], nb, v));
                 rows.Add((profile[i], na, v));

@@ -24,6 +24,7 @@ public class MeshFactoryTests
         ["capsule"] = () => MeshFactory.Capsule(0.5f, 2f, 48, 12),
         ["lathe"] = () => MeshFactory.Lathe(Vase, 48),
         ["lathe, profile drawn downwards"] = () => MeshFactory.Lathe(Vase.Reverse().ToArray(), 48),
+        ["lathe, a point repeated"] = () => MeshFactory.Lathe(Vase.Take(3).Concat(Vase.Skip(2)).ToArray(), 48),
     };
 
     // Expected enclosed volumes from the solids' formulas; faceting makes the meshes a little smaller.
@@ -40,6 +41,7 @@ public class MeshFactoryTests
         { "capsule", MathF.PI * 0.25f * 1f + 4f / 3f * MathF.PI * 0.125f },
         { "lathe", LatheVolume(Vase) },
         { "lathe, profile drawn downwards", LatheVolume(Vase) },
+        { "lathe, a point repeated", LatheVolume(Vase) },
     };
 
     [Theory]
