@@ -37,6 +37,8 @@ public sealed class RotationTween : LerpTween<Quaternion>
         {
             return a;
         }
-        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(_axis, _angle * u) * a);
+        // The turn about the fixed axis, built from one sine-cosine pair; the transform normalises on write.
+        var (sin, cos) = MathF.SinCos(0.5f * _angle * u);
+        return new Quaternion(_axis * sin, cos) * a;
     }
 }
