@@ -20,7 +20,7 @@ public sealed class TweenSequence : Tween
     /// <summary>Adds a tween at the end of the timeline.</summary>
     public TweenSequence Append(Tween tween) => Insert(Length, tween);
 
-    /// <summary>Adds a tween starting together with the tween or callback added last.</summary>
+    /// <summary>Adds a tween starting together with the tween, callback or interval added last.</summary>
     public TweenSequence Join(Tween tween) => Insert(_lastStart, tween);
 
     /// <summary>Adds a tween starting <paramref name="at"/> seconds into the timeline.</summary>
