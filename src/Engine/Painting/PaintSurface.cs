@@ -16,9 +16,7 @@ public sealed class PaintSurface : Component
     private SurfaceGeometry _geometry;
     private Texture _maskTexture;
     private int _maskVersion;
-    private byte[] _maskBytes;
-    private int _maskStride;
-    private int _maskOffset;
+    private byte[] _maskAlpha;
     private bool _maskEmpty = true;
 
     public int MaterialIndex { get; set; }
@@ -224,34 +222,21 @@ public sealed class PaintSurface : Component
         _maskTexture = mask;
         _maskVersion = mask.Version;
         int w = PaintTexture.Width, h = PaintTexture.Height;
-        if (mask.Width == w && mask.Height == h)
-        {
-            _maskBytes = mask.Pixels;
-            _maskStride = 4;
-            _maskOffset = 3;
-        }
-        else
+        if (mask.Width != w || mask.Height != h)
         {
             LogOnce("masksize", $"PaintSurface on {Name}: mask '{mask.Name}' is {mask.Width}x{mask.Height} but the paint texture is {w}x{h}; the mask is sampled by UV");
-            if (_maskBytes is null || _maskStride != 1 || _maskBytes.Length != w * h)
-            {
-                _maskBytes = new byte[w * h];
-            }
-            _maskStride = 1;
-            _maskOffset = 0;
-            foreach (int t in _geometry.Map.Texels)
-            {
-                _maskBytes[t] = MaskSampler.Alpha(mask, t % w, t / w, w, h);
-            }
+        }
+        // A private byte per texel: a quarter of what reading the mask's RGBA would pull through the cache.
+        if (_maskAlpha is null || _maskAlpha.Length != w * h)
+        {
+            _maskAlpha = new byte[w * h];
         }
         _maskEmpty = true;
         foreach (int t in _geometry.Map.Texels)
         {
-            if (_maskBytes[t * _maskStride + _maskOffset] != 0)
-            {
-                _maskEmpty = false;
-                break;
-            }
+            byte alpha = MaskSampler.Alpha(mask, t % w, t / w, w, h);
+            _maskAlpha[t] = alpha;
+            _maskEmpty &= alpha == 0;
         }
     }
 
@@ -263,124 +248,24 @@ public sealed class PaintSurface : Component
         {
             return 0;
         }
-        float opacity = Math.Clamp(color.A, 0f, 1f) * Math.Clamp(strength, 0f, 1f);
+        float opacity = System.Math.Clamp(color.A, 0f, 1f) * System.Math.Clamp(strength, 0f, 1f);
         if (!(opacity > 0f))
         {
             return 0;
         }
-        hardness = Math.Clamp(hardness, 0f, 1f);
-        float r2 = radius * radius;
-        float inner = hardness * radius;
-        float inner2 = inner * inner;
-        float invSoft = radius > inner ? 1f / (radius - inner) : 0f;
-        uint cr = Texture.ToByte(color.R), cg = Texture.ToByte(color.G), cb = Texture.ToByte(color.B);
-        uint opaque = cr | (cg << 8) | (cb << 16) | 0xFF000000u;
-        float fr = cr * 255f, fg = cg * 255f, fb = cb * 255f;
-
-        var pixels = MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan());
-        var mask = _maskBytes;
-        int stride = _maskStride, offset = _maskOffset;
-        var positions = g.Positions;
-        var texels = g.Texels;
-        int changed = 0, dr = 0, dg = 0, db = 0, da = 0;
-
-        var cursor = g.Query(centre, radius);
-        while (cursor.MoveNext())
+        var job = new StampJob(
+            MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, centre, color, radius,
+            System.Math.Clamp(hardness, 0f, 1f), opacity);
+        job.Run(g);
+        if (job.Changed > 0)
         {
-            for (int i = cursor.Start; i < cursor.End; i++)
-            {
-                float d2 = Vector3.DistanceSquared(positions[i], centre);
-                if (d2 >= r2)
-                {
-                    continue;
-                }
-                int t = texels[i];
-                int m = mask[t * stride + offset];
-                if (m == 0)
-                {
-                    continue;
-                }
-                float s = opacity;
-                if (d2 > inner2)
-                {
-                    float x = (MathF.Sqrt(d2) - inner) * invSoft;
-                    s *= 1f - x * x * (3f - 2f * x);
-                    if (!(s > 0f))
-                    {
-                        continue;
-                    }
-                }
-                uint old = pixels[t];
-                int a = (int)(old >> 24);
-                int cap = a > m ? a : m;
-                uint next;
-                if (s >= 1f && cap == 255)
-                {
-                    next = opaque;
-                }
-                else
-                {
-                    if (a >= cap)
-                    {
-                        continue;
-                    }
-                    next = Blend(old, a, cap, s, fr, fg, fb);
-                }
-                if (next == old)
-                {
-                    continue;
-                }
-                pixels[t] = next;
-                changed++;
-                uint flips = (old ^ next) & 0x80808080u;
-                if (flips != 0)
-                {
-                    if ((flips & 0x80u) != 0) dr += (next & 0x80u) != 0 ? 1 : -1;
-                    if ((flips & 0x8000u) != 0) dg += (next & 0x8000u) != 0 ? 1 : -1;
-                    if ((flips & 0x800000u) != 0) db += (next & 0x800000u) != 0 ? 1 : -1;
-                    if ((flips & 0x80000000u) != 0) da += (next & 0x80000000u) != 0 ? 1 : -1;
-                }
-            }
-        }
-        if (changed > 0)
-        {
-            _counts[0] += dr;
-            _counts[1] += dg;
-            _counts[2] += db;
-            _counts[3] += da;
+            _counts[0] += job.DeltaR;
+            _counts[1] += job.DeltaG;
+            _counts[2] += job.DeltaB;
+            _counts[3] += job.DeltaA;
             MarkDirty();
         }
-        return changed;
-    }
-
-    /// <summary>
-    /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>, with the alpha held at
-    /// <paramref name="cap"/> (the mask, or what was already there). Every landing raises alpha by at least
-    /// one step, so soft edges build up instead of stalling on rounding.
-    /// </summary>
-    private static uint Blend(uint old, int a, int cap, float s, float fr, float fg, float fb)
-    {
-        float an = 255f * s + a * (1f - s);
-        if (an > cap)
-        {
-            s = (cap - a) / (255f - a);
-            an = cap;
-        }
-        float k = a * (1f - s);
-        float inv = 1f / an;
-        uint r = (uint)((fr * s + (old & 0xFF) * k) * inv + 0.5f);
-        uint g = (uint)((fg * s + ((old >> 8) & 0xFF) * k) * inv + 0.5f);
-        uint b = (uint)((fb * s + ((old >> 16) & 0xFF) * k) * inv + 0.5f);
-        int outA = (int)MathF.Ceiling(an - 1e-3f);
-        if (outA <= a)
-        {
-            outA = a + 1;
-        }
-        if (outA > cap)
-        {
-            outA = cap;
-        }
-        return Math.Min(r, 255u) | (Math.Min(g, 255u) << 8) | (Math.Min(b, 255u) << 16) | ((uint)outA << 24);
+        return job.Changed;
     }
 
     /// <summary>Nearest texel position within <paramref name="maxDistance"/> closer than <paramref name="bestDistanceSquared"/>.</summary>
@@ -392,18 +277,23 @@ public sealed class PaintSurface : Component
             return false;
         }
         bool found = false;
-        var positions = g.Positions;
+        var runs = g.Runs;
         var cursor = g.Query(point, maxDistance);
         while (cursor.MoveNext())
         {
-            for (int i = cursor.Start; i < cursor.End; i++)
+            for (int r = cursor.Start; r < cursor.End; r++)
             {
-                float d2 = Vector3.DistanceSquared(positions[i], point);
-                if (d2 < bestDistanceSquared)
+                var run = runs[r];
+                for (int e = run.Entry; e < run.Entry + run.Length; e++)
                 {
-                    bestDistanceSquared = d2;
-                    best = positions[i];
-                    found = true;
+                    var p = g.PositionOf(run, e);
+                    float d2 = Vector3.DistanceSquared(p, point);
+                    if (d2 < bestDistanceSquared)
+                    {
+                        bestDistanceSquared = d2;
+                        best = p;
+                        found = true;
+                    }
                 }
             }
         }

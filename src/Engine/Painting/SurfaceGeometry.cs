@@ -34,14 +34,26 @@ internal sealed class SurfaceGeometry
 
     internal int References { get; set; }
 
-    /// <summary>World positions in grid order (cell by cell, texel order within a cell).</summary>
-    public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
+    /// <summary>
+    /// World x, y, z of every covered texel in grid order (cell by cell, texel order within a cell), each as a
+    /// fraction of its cell in 1/65535ths: world = cell corner + q * <see cref="Step"/>. Sixteen bits keep the
+    /// error far under a texel and halve what a stamp reads.
+    /// </summary>
+    public ushort[] Qx { get; private set; } = Array.Empty<ushort>();
+    public ushort[] Qy { get; private set; } = Array.Empty<ushort>();
+    public ushort[] Qz { get; private set; } = Array.Empty<ushort>();
 
-    /// <summary>Texel index of each entry of <see cref="Positions"/>.</summary>
-    public int[] Texels { get; private set; } = Array.Empty<int>();
+    /// <summary>World size of one quantization step.</summary>
+    public float Step { get; private set; }
 
-    /// <summary>Entries of cell i are [CellStart[i], CellStart[i + 1]); cell index = x + Nx * (y + Ny * z).</summary>
-    public int[] CellStart { get; private set; } = new int[1];
+    /// <summary>
+    /// Runs of entries whose texels follow each other in the texture: entries [Entry, Entry + Length) are
+    /// texels [Texel, Texel + Length). Runs of cell i are [CellRunStart[i], CellRunStart[i + 1]);
+    /// cell index = x + Nx * (y + Ny * z).
+    /// </summary>
+    public Run[] Runs { get; private set; } = Array.Empty<Run>();
+
+    public int[] CellRunStart { get; private set; } = new int[1];
 
     public int Nx { get; private set; }
     public int Ny { get; private set; }
@@ -53,7 +65,22 @@ internal sealed class SurfaceGeometry
     /// <summary>Counts rebuilds, so tests and callers can tell a rebuild happened.</summary>
     public int Generation { get; private set; }
 
-    public int Count => Positions.Length;
+    public int Count => Qx.Length;
+
+    internal readonly record struct Run(int Entry, int Texel, int Length, int Cell);
+
+    /// <summary>World position of the low corner of a cell.</summary>
+    public Vector3 CellCorner(int cell)
+    {
+        int x = cell % Nx;
+        int y = cell / Nx % Ny;
+        int z = cell / (Nx * Ny);
+        return Origin + new Vector3(x, y, z) * CellSize;
+    }
+
+    /// <summary>World position of a grid entry of a run.</summary>
+    public Vector3 PositionOf(in Run run, int entry) =>
+        CellCorner(run.Cell) + new Vector3(Qx[entry], Qy[entry], Qz[entry]) * Step;
 
     /// <summary>Rebuilds the world positions when the transform moved since the last build.</summary>
     public void EnsureCurrent()
@@ -121,20 +148,51 @@ internal sealed class SurfaceGeometry
         }
         var fill = new int[cells];
         Array.Copy(start, fill, cells);
-        var positions = Positions.Length == n ? Positions : new Vector3[n];
-        var texels = Texels.Length == n ? Texels : new int[n];
+        var qx = Qx.Length == n ? Qx : new ushort[n];
+        var qy = Qy.Length == n ? Qy : new ushort[n];
+        var qz = Qz.Length == n ? Qz : new ushort[n];
+        var order = new int[n];
         var mapTexels = Map.Texels;
-        // Walking in texel order keeps each cell's entries in texel order: writes land close together.
+        Step = CellSize / 65535f;
+        float toSteps = 65535f / CellSize;
+        // Walking in texel order keeps each cell's entries in texel order, so they fall into runs.
         for (int i = 0; i < n; i++)
         {
-            int dst = fill[cellOf[i]]++;
-            positions[dst] = world[i];
-            texels[dst] = mapTexels[i];
+            int c = cellOf[i];
+            int dst = fill[c]++;
+            var q = (world[i] - CellCorner(c)) * toSteps;
+            qx[dst] = Quantize(q.X);
+            qy[dst] = Quantize(q.Y);
+            qz[dst] = Quantize(q.Z);
+            order[dst] = mapTexels[i];
         }
-        Positions = positions;
-        Texels = texels;
-        CellStart = start;
+
+        var runs = new List<Run>(n / 8 + 1);
+        var cellRunStart = new int[cells + 1];
+        for (int c = 0; c < cells; c++)
+        {
+            cellRunStart[c] = runs.Count;
+            int e = start[c], end = start[c + 1];
+            while (e < end)
+            {
+                int first = e;
+                while (e + 1 < end && order[e + 1] == order[e] + 1)
+                {
+                    e++;
+                }
+                e++;
+                runs.Add(new Run(first, order[first], e - first, c));
+            }
+        }
+        cellRunStart[cells] = runs.Count;
+        Qx = qx;
+        Qy = qy;
+        Qz = qz;
+        Runs = runs.ToArray();
+        CellRunStart = cellRunStart;
     }
+
+    private static ushort Quantize(float steps) => (ushort)System.Math.Clamp((int)MathF.Round(steps), 0, 65535);
 
     private int CellIndex(Vector3 p)
     {
@@ -188,12 +246,12 @@ internal sealed class SurfaceGeometry
         return samples == 0 ? 0f : (float)(sum / samples);
     }
 
-    /// <summary>Walks the runs of entries whose cells may hold points within a sphere.</summary>
+    /// <summary>Walks the runs of texels whose cells may hold points within a sphere.</summary>
     public SphereCursor Query(Vector3 centre, float radius) => new(this, centre, radius);
 
     /// <summary>
-    /// Yields ranges of grid entries: for each row of cells along x that the sphere reaches, the cells its
-    /// cross-section spans. Rows are contiguous in the grid order, so one range covers a run of cells.
+    /// Yields ranges of <see cref="Runs"/>: for each row of cells along x that the sphere reaches, the cells its
+    /// cross-section spans. A row's cells are contiguous in the grid order, so one range covers them all.
     /// </summary>
     internal struct SphereCursor
     {
@@ -219,11 +277,22 @@ internal sealed class SurfaceGeometry
             _z = z0;
             Start = 0;
             End = 0;
+            RowBase = 0;
+            CornerY = 0f;
+            CornerZ = 0f;
         }
 
         public int Start { get; private set; }
 
         public int End { get; private set; }
+
+        /// <summary>Cell index of the row's x = 0 cell: a run of cell c sits in column c - RowBase.</summary>
+        public int RowBase { get; private set; }
+
+        /// <summary>World y and z of the low corner of the current row's cells.</summary>
+        public float CornerY { get; private set; }
+
+        public float CornerZ { get; private set; }
 
         public bool MoveNext()
         {
@@ -253,12 +322,15 @@ internal sealed class SurfaceGeometry
                 int x0 = System.Math.Clamp((int)MathF.Floor((_c.X - half - g.Origin.X) * inv), 0, g.Nx - 1);
                 int x1 = System.Math.Clamp((int)MathF.Floor((_c.X + half - g.Origin.X) * inv), 0, g.Nx - 1);
                 int row = g.Nx * (_y + g.Ny * _z);
-                int s = g.CellStart[row + x0];
-                int e = g.CellStart[row + x1 + 1];
+                int s = g.CellRunStart[row + x0];
+                int e = g.CellRunStart[row + x1 + 1];
                 if (e > s)
                 {
                     Start = s;
                     End = e;
+                    RowBase = row;
+                    CornerY = g.Origin.Y + _y * h;
+                    CornerZ = g.Origin.Z + _z * h;
                     return true;
                 }
             }

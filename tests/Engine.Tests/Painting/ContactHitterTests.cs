@@ -66,13 +66,13 @@ public class ContactHitterTests
         using var s = new Setup();
         var tip = new Node("tip", s.Tool);
         tip.Transform.LocalPosition = new Vector3(0, 0, 1f);
-        s.Tool.Transform.Position = new Vector3(0.25f, 0.25f, -1.1f);
+        s.Tool.Transform.Position = new Vector3(0.24f, 0.24f, -1.1f);
         s.Hitter.Tip = tip.Transform;
         var second = s.Tool.AddComponent(new SphereBrush { Radius = 0.05f, Hardness = 1f, Group = 2, Color = Color.Blue });
         s.Hitter.Brushes.Add(second);
 
         s.Rig.Frames(2);
-        // The tip is 0.1 above (0.25, 0.25); the nearest texel centre is (7.5, 7.5) / 32.
+        // The tip is 0.1 above (0.24, 0.24); the nearest texel centre is (7.5, 7.5) / 32.
         Assert.Equal(Color.Red, s.At(8, 8));
         Assert.Equal(Color.Red, s.At(9, 8));
         Assert.Equal(Color.Clear, s.At(12, 8));

@@ -20,12 +20,15 @@ public class CoverageCounterTests
         var (rig, surfaces, counter) = Setup();
         using var _ = rig;
         var tex = surfaces[0].PaintTexture;
-        var colours = new[] { new Color(1, 0, 0), new Color(0, 1, 0.6f), new Color(0.2f, 0.2f, 0.2f, 0.7f), new Color(1, 1, 1, 0.3f) };
+        var colours = new[] { new Color(1, 0, 0), new Color(0, 1, 0), new Color(0.2f, 0.6f, 1f), new Color(0.2f, 0.2f, 0.2f, 0.7f), new Color(1, 1, 1, 0.3f) };
         var rng = new Random(5);
         for (int i = 0; i < 60; i++)
         {
             var at = new Vector3((float)rng.NextDouble(), (float)rng.NextDouble(), 0);
-            rig.Painter.Stamp(at, colours[i % colours.Length], 0.05f + 0.2f * (float)rng.NextDouble(), (float)rng.NextDouble(), 1, (float)rng.NextDouble());
+            // Every other stamp is hard and full strength: the fast overwrite path, not the blend.
+            bool hard = i % 2 == 0;
+            rig.Painter.Stamp(at, colours[i % colours.Length], 0.05f + 0.2f * (float)rng.NextDouble(),
+                hard ? 1f : (float)rng.NextDouble(), 1, hard ? 1f : (float)rng.NextDouble());
             foreach (var channel in Enum.GetValues<ColorChannel>())
             {
                 Assert.Equal(Reference.CountAtLeastHalf(tex, channel), counter.GetCount(channel));

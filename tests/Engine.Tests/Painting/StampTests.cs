@@ -12,11 +12,13 @@ public class StampTests
     /// the painted layer matches a brute-force answer, and the disabled layer and the other group stay clear.
     /// </summary>
     [Theory]
-    [InlineData(11, 64, 48)]
-    [InlineData(12, 40, 40)]
-    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height)
+    [InlineData(11, 64, 48, true)]
+    [InlineData(12, 40, 40, true)]
+    [InlineData(13, 64, 48, false)]
+    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide)
     {
         using var rig = new PaintRig();
+        using var _ = new WideScope(wide);
         var rng = new Random(seed);
         var mesh = TestMeshes.Ellipsoid(Radii);
         var mask = new Texture(width, height, "mask");
@@ -204,6 +206,14 @@ public class StampTests
         Assert.Equal(0, rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Blue, 0.1f, 1f, 1));
         Assert.True(rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 2), Color.Blue, 0.1f, 1f, 1) > 0);
         Assert.NotSame(map, surfaces[0].Map);
+    }
+
+    /// <summary>Switches the eight-at-a-time path for one test.</summary>
+    private sealed class WideScope : IDisposable
+    {
+        public WideScope(bool wide) => StampJob.AllowWide = wide;
+
+        public void Dispose() => StampJob.AllowWide = true;
     }
 
     private static Color Quantize(Color c, Color reference) =>
