@@ -26,8 +26,9 @@ public class StampTests
         {
             for (int x = 0; x < width; x++)
             {
-                // Bands of closed mask, the rest open at random strengths.
-                float a = (x / 5 + y / 7) % 3 == 0 ? 0f : rng.Next(1, 256) / 255f;
+                // Bands of closed mask, fully open mask and random strengths.
+                int band = (x / 5 + y / 7) % 3;
+                float a = band == 0 ? 0f : band == 1 ? 1f : rng.Next(1, 256) / 255f;
                 mask.SetPixel(x, y, new Color(1, 1, 1, a));
             }
         }
@@ -47,8 +48,10 @@ public class StampTests
                 TestMeshes.EllipsoidPoint(Radii, (float)rng.NextDouble(), (float)rng.NextDouble()), node.Transform.LocalToWorld);
             var centre = onSurface + new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.1f;
             float radius = 0.02f + (float)rng.NextDouble() * 0.15f;
-            var color = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), 0.2f + 0.8f * (float)rng.NextDouble());
-            rig.Painter.Stamp(centre, color, radius, (float)rng.NextDouble(), 1, 0.2f + 0.8f * (float)rng.NextDouble());
+            // A third of the stamps are opaque, which overwrites where the mask is fully open.
+            bool opaque = i % 3 == 0;
+            var color = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), opaque ? 1f : 0.2f + 0.8f * (float)rng.NextDouble());
+            rig.Painter.Stamp(centre, color, radius, (float)rng.NextDouble(), 1, opaque ? 1f : 0.2f + 0.8f * (float)rng.NextDouble());
             stamps.Add((centre, radius));
             if (i % 50 == 0)
             {
