@@ -61,4 +61,48 @@ public sealed class PointerScriptTests
         var replay = new PointerReplay(Script("0 down 50 100"));
         Assert.Equal(new Vector2(100, 200), replay.Read(0, 200, 400).TopLeft);
     }
+
+    private sealed class Scripted : IPointerReader
+    {
+        public Queue<PointerReading> Readings { get; } = new();
+
+        public PointerReading Read(double time, int screenWidth, int screenHeight) => Readings.Dequeue();
+    }
+
+    [Fact]
+    public void RecordingKeepsPressesDragsAndReleasesButNotHovering()
+    {
+        using var tmp = new TempDir();
+        var mouse = new Scripted();
+        foreach (var r in new[]
+        {
+            new PointerReading(false, new Vector2(1, 1)),
+            new PointerReading(false, new Vector2(2, 2)),
+            new PointerReading(true, new Vector2(3, 3)),
+            new PointerReading(true, new Vector2(3, 3)),
+            new PointerReading(true, new Vector2(4, 6)),
+            new PointerReading(false, new Vector2(4, 6)),
+        })
+        {
+            mouse.Readings.Enqueue(r);
+        }
+
+        using (var recorder = new PointerRecorder(mouse, tmp.Sub("rec.txt"), 100, 200))
+        {
+            for (int frame = 0; frame < 6; frame++)
+            {
+                recorder.Read(frame * 0.5, 100, 200);
+            }
+        }
+
+        var script = PointerScript.Parse(File.ReadLines(tmp.Sub("rec.txt")));
+        Assert.Equal(
+            new[]
+            {
+                new PointerEvent(1.0, PointerEventKind.Down, new Vector2(3, 3)),
+                new PointerEvent(2.0, PointerEventKind.Move, new Vector2(4, 6)),
+                new PointerEvent(2.5, PointerEventKind.Up, new Vector2(4, 6)),
+            },
+            script.Events);
+    }
 }
