@@ -55,8 +55,6 @@ public class PaintBench
         _plain = new uint[Size * Size];
         Console.WriteLine($"// one stamp reaches {_touched.Length} texels of {Size * Size}");
     }
-        Console.WriteLine($"// one stamp reaches {_touched.Length} texels of {Size * Size}; candidates {candidates}; cell {g.CellSize} {g.Nx}x{g.Ny}x{g.Nz}");
-    }
 
     /// <summary>Hard stamp; the colour alternates so every call rewrites its texels.</summary>
     [Benchmark]
