@@ -1,0 +1,218 @@
+using System.Collections;
+using Pout.Engine;
+using Pout.Engine.Painting;
+using Pout.Engine.Tweens;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Level;
+
+/// <summary>Step configuration and completion: the tool, the target layer, the hint overlay, junk and counting.</summary>
+public sealed partial class Controller
+{
+    public const int DiamondJunkThreshold = 8;
+    public const int OrdinaryJunkThreshold = 18;
+
+    /// <summary>Between configuring a step and comparing its coverage, so the restarted counter settles.</summary>
+    public const float CountingArmDelay = 0.15f;
+
+    public const string OverlayTextureProperty = "Texture2D_077fe800136540a0bb994a223cc94608";
+
+    /// <summary>Shows the step's tool and prepares its layer, overlay, junk and counter.</summary>
+    public void DisplayAndConfigureTool(Step step)
+    {
+        var rig = Rig;
+        rig.ShowTool(step.ToolToUse, step.Tint);
+        switch (step.ToolToUse)
+        {
+            case Tool.SprayGun:
+                // The spray particles take the tint once the spray gun behaviour is in the game.
+                RouteLipPainter(rig.SprayGun, step);
+                break;
+            case Tool.Lipstick:
+                var model = rig.Lipstick.ChildCount > 0 ? rig.Lipstick.GetChild(0) : null;
+                var renderer = model?.GetComponent<MeshRenderer>() ?? model?.GetComponentInChildren<MeshRenderer>(true);
+                if (renderer?.Material is not null)
+                {
+                    renderer.Material.Color = step.Tint;
+                }
+                RouteLipPainter(rig.Lipstick, step);
+                break;
+            case Tool.Raygun:
+                bool diamonds = step.StepPurpose == Purpose.RemoveDiamonds;
+                PlaceJunk(diamonds ? rig.LipDiamondsPrefab : rig.LipNastyPrefab);
+                MinimumcountOfjunkfornext = diamonds ? DiamondJunkThreshold : OrdinaryJunkThreshold;
+                if (diamonds)
+                {
+                    IsSpecialLevel = true;
+                }
+                break;
+        }
+
+        var lips = TheHead?.GetComponent<LipsManager>();
+        var layer = lips?.For(step.TextureMaterialtarget);
+        if (layer is not null)
+        {
+            switch (step.TextureMaterialtarget)
+            {
+                case ColorTargeter.CTBase:
+                    PrepareLayer(layer, step);
+                    break;
+                case ColorTargeter.CTGloss:
+                    SlideOverlayAway(Cloner, null);
+                    break;
+                default:
+                    LipOverlayClonerHandler(step.TextureToUse);
+                    PrepareLayer(layer, step);
+                    break;
+            }
+            lips.Counter.Surface = layer.texture;
+        }
+        if (lips?.Counter is not null)
+        {
+            lips.Counter.Enabled = false;
+            lips.Counter.Enabled = true;
+        }
+        StartRoutine(EnableCounting());
+    }
+
+    /// <summary>Replaces the shape hint: the old one slides away first, then the new one is made.</summary>
+    public void LipOverlayClonerHandler(Texture texture)
+    {
+        if (EngineObject.Alive(Cloner))
+        {
+            SlideOverlayAway(Cloner, () => MakeOverlay(texture));
+            return;
+        }
+        MakeOverlay(texture);
+    }
+
+    public IEnumerator EnableCounting()
+    {
+        yield return new WaitForSeconds(CountingArmDelay);
+        Startcounting = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Startcounting)
+        {
+            return;
+        }
+        // Counting goes on after a step finished by junk; never read past the last step.
+        var steps = CurrentLevel?.GameLevel?.Steps;
+        if (steps is null || LevelIndex >= steps.Length)
+        {
+            return;
+        }
+        int painted = CoverageCounter.SumEnabled(ColorChannel.A);
+        if (painted >= steps[LevelIndex].Completion)
+        {
+            Screens.NextBtn.SetActive(true);
+            Startcounting = false;
+        }
+    }
+
+    /// <summary>Freezes the layer being left in its finished look: the surface stops taking paint first.</summary>
+    public void ConfigurePreviousStep(Step step)
+    {
+        var lips = TheHead?.GetComponent<LipsManager>();
+        var layer = lips?.For(step.TextureMaterialtarget);
+        if (layer is null)
+        {
+            return;
+        }
+        if (layer.texture is not null)
+        {
+            layer.texture.Enabled = false;
+        }
+        if (step.TextureMaterialtarget == ColorTargeter.CTGloss)
+        {
+            layer.material.SetTexture(Material.GlossMap, Rig.WhiteSquare);
+            return;
+        }
+        layer.material.Color = step.ToolColorOnly ? Color.White : step.Tint;
+        layer.material.MainTexture = step.TextureToUse;
+    }
+
+    public void SetLipCount(int count) => LipJunkCount = count;
+
+    /// <summary>One junk item popped; Next shows once no more than the threshold remain.</summary>
+    public void RemoveAJunk()
+    {
+        LipJunkCount--;
+        if (LipJunkCount <= MinimumcountOfjunkfornext)
+        {
+            Screens.NextBtn.SetActive(true);
+        }
+    }
+
+    private static void RouteLipPainter(Node holder, Step step)
+    {
+        if (step.StepPurpose != Purpose.ColorLips)
+        {
+            return;
+        }
+        var painter = holder.GetComponent<ToolExtras>()?.LipPainter;
+        if (painter is not null)
+        {
+            painter.Group = step.TargetGroup;
+        }
+    }
+
+    private static void PrepareLayer(ColoringTargeter layer, Step step)
+    {
+        if (layer.texture is not null)
+        {
+            layer.texture.BaseTexture = step.TextureToUse;
+        }
+        layer.material.Color = step.ToolColorOnly ? Color.White : step.Tint;
+    }
+
+    private void PlaceJunk(NodeTemplate junk)
+    {
+        DestroyJunk();
+        // Ray gun levels bring their junk sets; without one there is nothing to place.
+        if (junk is not null)
+        {
+            TempJunkHolder = Runtime.Current.Instantiate(junk);
+        }
+    }
+
+    private void DestroyJunk()
+    {
+        if (EngineObject.Alive(TempJunkHolder))
+        {
+            Destroy(TempJunkHolder);
+        }
+        TempJunkHolder = null;
+    }
+
+    private void MakeOverlay(Texture texture)
+    {
+        var template = Rig.LipOverlayPrefab;
+        if (template is null)
+        {
+            return;
+        }
+        Cloner = Runtime.Current.Instantiate(template);
+        var renderer = Cloner.GetComponent<MeshRenderer>() ?? Cloner.GetComponentInChildren<MeshRenderer>(true);
+        renderer?.Material?.SetTexture(OverlayTextureProperty, texture);
+    }
+
+    /// <summary>Moves an overlay towards the viewer, then off to the side, and destroys it.</summary>
+    private void SlideOverlayAway(Node overlay, Action then)
+    {
+        if (!EngineObject.Alive(overlay))
+        {
+            return;
+        }
+        var sequence = Tweens.Sequence();
+        sequence.Append(overlay.Transform.MoveZTo(-5f, 0.2f));
+        sequence.Append(overlay.Transform.MoveXTo(7f, 0.3f));
+        sequence.OnComplete(() =>
+        {
+            Destroy(overlay);
+            then?.Invoke();
+        });
+    }
+}

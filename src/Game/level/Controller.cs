@@ -1,0 +1,330 @@
+using System.Collections;
+using Pout.Engine;
+using Pout.Engine.Assets;
+using Pout.Engine.Services;
+using Pout.Engine.Storage;
+using Pout.Engine.UI;
+using Pout.Game.Economy;
+using Pout.Game.Screens;
+using Pout.Game.Services.Ads;
+using Pout.Game.Skin;
+using Pout.Game.Tools;
+using EngineCamera = Pout.Engine.Camera;
+
+namespace Pout.Game.Level;
+
+/// <summary>
+/// Runs the level lifecycle: picks the level from the stored position, loads it, builds a fresh head, starts on
+/// the tap, advances through the steps on Next, ends the level and prepares the next one.
+/// </summary>
+public sealed partial class Controller : Component
+{
+    public const string PositionKey = "Position";
+    public const string LastPositionKey = "LastPosition";
+    public const string ChosenToneKey = "ChosenTone";
+
+    /// <summary>Wait between a Next tap and the next step's tool.</summary>
+    public const float NextStepDelay = 0.5f;
+
+    public Mode GameMode;
+    public Node CurrentTool;
+    public LevelScriptable CurrentLevel;
+    public Text CompleteCounter;
+    public int LevelIndex;
+    public List<Pout.Engine.Painting.CoverageCounter> CC = new();
+    public DataManager TheDataManager;
+    public Node TheHead;
+    public Node Cloner;
+    public View Gameview;
+    public bool Startcounting;
+    public Step LevelStep;
+    public GameEvent OnChangedSkinTone = new();
+    public bool GameStarted;
+    public int LipJunkCount;
+    public Node TempJunkHolder;
+    public bool IsSpecialLevel;
+    public int MinimumcountOfjunkfornext = 8;
+
+    /// <summary>Store page of the sibling app opened by the promotion button.</summary>
+    public string PromoAppURL = "";
+
+    /// <summary>Level requests made so far; each arrival rebuilds the head and markers.</summary>
+    public int LevelRequests { get; private set; }
+
+    private View Screens => Gameview ??= GameManager.Instance?.GameView;
+
+    private DataManager Rig => TheDataManager ??= DataManager.Instance;
+
+    private int TotalLevels => GameManager.Instance?.TotalLevels ?? 0;
+
+    protected override void Start()
+    {
+        Gameview = GameManager.Instance?.GameView;
+        TheDataManager = DataManager.Instance;
+        if (!PrefStore.HasKey(PositionKey))
+        {
+            PrefStore.SetInt(PositionKey, 0);
+            PrefStore.SetInt(LastPositionKey, 0);
+            PrefStore.Save();
+        }
+        Nextlevel();
+    }
+
+    public void Nextlevel()
+    {
+        if (GameMode == Mode.GameMode)
+        {
+            GetNextLevel();
+            return;
+        }
+        LevelIndex = 0;
+        RebuildHead();
+        if (CurrentLevel?.GameLevel?.Steps is not { Length: > 0 } steps)
+        {
+            Log.Write("Test mode has no level to play");
+            return;
+        }
+        LevelStep = steps[0];
+        DisplayAndConfigureTool(steps[0]);
+        DisplayAndconfigureSteps(steps.Length);
+        Screens?.NewLevelCanvases();
+        ApplySkintone(StoredTone());
+    }
+
+    /// <summary>Requests the level at the stored position, or opens the finished-game screen when none is left.</summary>
+    public void GetNextLevel()
+    {
+        var prices = PriceManager.instance;
+        int position = PrefStore.GetInt(PositionKey);
+        int total = TotalLevels;
+        if (position < total)
+        {
+            if (prices.Finished)
+            {
+                prices.Finished = false;
+                if (prices.LastIndex < total)
+                {
+                    PrefStore.SetInt(PositionKey, prices.LastIndex);
+                }
+            }
+            LevelRequests++;
+            var address = LevelScriptable.Address(PrefStore.GetInt(PositionKey));
+            AssetLoader.LoadAsync<LevelScriptable>(address, Handle_Completed);
+            return;
+        }
+        if (prices.Finished)
+        {
+            return;
+        }
+        prices.Finished = true;
+        prices.LastIndex = position;
+        Screens.OpenFinishedGame();
+    }
+
+    /// <summary>A level has arrived (or failed to): build its head, caption and markers.</summary>
+    public void Handle_Completed(AssetStatus status, LevelScriptable level)
+    {
+        // A request made before the scene was reloaded lands on nothing.
+        if (!IsAlive)
+        {
+            return;
+        }
+        var prices = PriceManager.instance;
+        int position = PrefStore.GetInt(PositionKey);
+        if (status != AssetStatus.Succeeded || level?.GameLevel?.Steps is not { Length: > 0 } steps)
+        {
+            if (status == AssetStatus.Succeeded)
+            {
+                Log.Write($"Level {position} has no steps");
+            }
+            if (!prices.Finished)
+            {
+                prices.Finished = true;
+                prices.LastIndex = position - 1;
+            }
+            Screens.OpenFinishedGame();
+            return;
+        }
+        if (prices.Finished && prices.LastIndex >= position)
+        {
+            prices.Finished = false;
+        }
+        LevelIndex = 0;
+        CurrentLevel = level;
+        if (EngineObject.Alive(TheHead))
+        {
+            Destroy(TheHead);
+        }
+        Screens.mainCanvas.LevelText.Content = "Level " + (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TheHead = Runtime.Current.Instantiate(Rig.TheHead);
+        LevelStep = steps[0];
+        DisplayAndconfigureSteps(steps.Length);
+        Screens.NewLevelCanvases();
+        ApplySkintone(StoredTone());
+        ResetCamera();
+        if (steps[0].ToolToUse == Tool.Raygun)
+        {
+            PlaceJunk(steps[0].StepPurpose == Purpose.RemoveDiamonds ? Rig.LipDiamondsPrefab : Rig.LipNastyPrefab);
+        }
+    }
+
+    public void RunWelcome() => Screens.WelcomeCanvas.SetActive(true);
+
+    public void RunIntro() => Screens.IntroCanvas.SetActive(true);
+
+    /// <summary>The tap on the start control: the player's tools go in and, a frame later, the first step begins.</summary>
+    public void StartGame()
+    {
+        // Launched with every level played there is no step to start.
+        if (LevelStep is null)
+        {
+            return;
+        }
+        GenerateTools();
+        Screens.NextBtn.SetActive(false);
+        Screens.ShowHideSideUI(false);
+        GameStarted = true;
+        StartRoutine(WaitAfterCreationAndContinue());
+    }
+
+    private IEnumerator WaitAfterCreationAndContinue()
+    {
+        // The replaced models are destroyed at the end of this frame; the step colours the new ones.
+        yield return null;
+        DisplayAndConfigureTool(LevelStep);
+    }
+
+    /// <summary>Puts the player's selected models on the tool holders; the gloss gun shows the spray gun.</summary>
+    public void GenerateTools()
+    {
+        var prices = PriceManager.instance;
+        var rig = Rig;
+        rig.Lipstick.GetComponent<ToolMaker>()?.ReplaceTool(prices.GetLipstick());
+        var sprayGun = prices.GetSprayGun();
+        rig.SprayGun.GetComponent<ToolMaker>()?.ReplaceTool(sprayGun);
+        rig.GlossGun.GetComponent<ToolMaker>()?.ReplaceTool(sprayGun);
+        rig.RayGun.GetComponent<ToolMaker>()?.ReplaceTool(prices.GetRayGun());
+    }
+
+    /// <summary>The tap on Next: freeze the finished layer and, after a short pause, start the next step.</summary>
+    public void NexStep()
+    {
+        var steps = CurrentLevel?.GameLevel?.Steps;
+        if (steps is null || LevelIndex >= steps.Length)
+        {
+            return;
+        }
+        AdsManager.instance?.AddClicked();
+        DestroyJunk();
+        Screens.NextBtn.SetActive(false);
+        ConfigurePreviousStep(steps[LevelIndex]);
+        LevelIndex++;
+        ResetCamera();
+        if (LevelIndex > steps.Length - 1)
+        {
+            EndLevel();
+            return;
+        }
+        Rig.HideAlltools();
+        Screens.MarkStepCompleted();
+        Rig.DisplayNextStepEffect();
+        StartRoutine(ConfigureNextStepLater());
+    }
+
+    private IEnumerator ConfigureNextStepLater()
+    {
+        yield return new WaitForSeconds(NextStepDelay);
+        var steps = CurrentLevel?.GameLevel?.Steps;
+        if (steps is not null && LevelIndex < steps.Length)
+        {
+            DisplayAndConfigureTool(steps[LevelIndex]);
+        }
+    }
+
+    public void EndLevel()
+    {
+        GameStarted = false;
+        Rig.HideAlltools();
+        PrefStore.SetInt(PositionKey, PrefStore.GetInt(PositionKey) + 1);
+        PrefStore.Save();
+        Screens.ShowEnd(TheHead);
+    }
+
+    public void NextLevelButtonClicked()
+    {
+        AdsManager.instance?.AddClicked();
+        PrepareNext();
+    }
+
+    /// <summary>A returning player's start: the HUD, then the level; the banner is asked for.</summary>
+    public void AfterAcceptance()
+    {
+        PrepareNext();
+        AdsManager.instance?.ShowBannerAds();
+    }
+
+    /// <summary>A fresh head and a clean HUD, then the level request. The head is a placeholder until the level arrives.</summary>
+    public void PrepareNext()
+    {
+        RebuildHead();
+        ApplySkintone(StoredTone());
+        var view = Screens;
+        view.GameCanvas.SetActive(true);
+        view.ShowHideSideUI(true);
+        view.NewLevelCanvases();
+        view.mainCanvas.ClearOldSteps();
+        Nextlevel();
+    }
+
+    /// <summary>Replay from the second level: the scene is loaded again and rebuilt from the stored state.</summary>
+    public void ResetLevels()
+    {
+        PrefStore.SetInt(PositionKey, 1);
+        PrefStore.Save();
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>Colours the head's skin and its bare lips with a tone; without a head nothing happens.</summary>
+    public void ApplySkintone(Toner tone)
+    {
+        if (!EngineObject.Alive(TheHead) || tone is null)
+        {
+            return;
+        }
+        var skin = TheHead.GetChild(1).GetComponent<MeshRenderer>();
+        if (skin?.Material is not null)
+        {
+            skin.Material.Color = tone.ActualColor;
+        }
+        var duplicator = TheHead.GetChild(0).GetComponent<Pout.Engine.Painting.MaterialDuplicator>();
+        if (duplicator is not null)
+        {
+            duplicator.Enabled = true;
+            if (duplicator.Copy is not null)
+            {
+                duplicator.Copy.Color = tone.LipStartColor;
+            }
+        }
+        OnChangedSkinTone.Invoke();
+    }
+
+    public void OpenPromoApp() => Links.Open(PromoAppURL);
+
+    public void SaveCurrentStep(Step step) => LevelStep = step;
+
+    public void DisplayAndconfigureSteps(int count) => GameManager.Instance.GameView.DisplaySteps(count);
+
+    private void RebuildHead()
+    {
+        if (EngineObject.Alive(TheHead))
+        {
+            Destroy(TheHead);
+        }
+        TheHead = Runtime.Current.Instantiate(Rig.TheHead);
+    }
+
+    private Toner StoredTone() => Rig.SkinTone?.At(PrefStore.GetInt(ChosenToneKey));
+
+    /// <summary>Eases the main camera back to its start; dragging is ignored meanwhile.</summary>
+    private static void ResetCamera() => EngineCamera.Main?.GetComponent<Pout.Game.Camera.RotateHead>()?.ResetCam();
+}

@@ -1,0 +1,59 @@
+using Pout.Engine;
+using Pout.Engine.Assets;
+using Pout.Engine.Audio;
+using Pout.Engine.Painting;
+using Pout.Engine.Physics;
+using Pout.Engine.Services;
+using Pout.Engine.Storage;
+using Pout.Engine.Tweens;
+using Pout.Engine.UI;
+
+namespace Pout.Game.Scene;
+
+/// <summary>What the host (the window, or the test host) hands the game at start-up.</summary>
+public sealed class GameBootOptions
+{
+    public IInputSource Input { get; init; }
+
+    public IPrefStore Prefs { get; init; }
+
+    /// <summary>The content folder; null keeps the loader's own discovery.</summary>
+    public string ContentRoot { get; init; }
+
+    public ILinkOpener Links { get; init; }
+
+    public GameSettings Settings { get; init; } = new();
+}
+
+/// <summary>Creates the runtime with the engine's systems, installs the host's backends and loads the game scene.</summary>
+public static class GameBoot
+{
+    public const int GameSceneIndex = 0;
+
+    public static Runtime Start(GameBootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var runtime = new Runtime(options.Input);
+        if (options.Prefs is not null)
+        {
+            PrefStore.Use(options.Prefs);
+        }
+        if (options.ContentRoot is not null)
+        {
+            AssetLoader.ContentRoot = options.ContentRoot;
+        }
+        if (options.Links is not null)
+        {
+            Links.Opener = options.Links;
+        }
+        runtime.GetSystem<EventSystem>();
+        runtime.GetSystem<PhysicsWorld>();
+        runtime.GetSystem<TweenRunner>();
+        runtime.GetSystem<Painter>();
+        runtime.GetSystem<AudioMixer>();
+        var settings = options.Settings ?? new GameSettings();
+        runtime.RegisterScene(scene => GameScene.Build(scene, settings));
+        runtime.LoadScene(GameSceneIndex);
+        return runtime;
+    }
+}

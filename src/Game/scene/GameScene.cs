@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Painting;
+using Pout.Game.Economy;
+using Pout.Game.Level;
+using Pout.Game.Scene.Screens;
+using Pout.Game.Services.Ads;
+using Pout.Game.Skin;
+using Pout.Game.Tools;
+using EngineCamera = Pout.Engine.Camera;
+
+namespace Pout.Game.Scene;
+
+/// <summary>The game scene written as code: camera, tool rig, singletons, head template, catalogs and screens.</summary>
+public static class GameScene
+{
+    public static readonly Vector3 CameraStart = new(0f, 0.3f, -12.9f);
+
+    /// <summary>Where every tool waits before gliding to its resting place: off the lower right of the view.</summary>
+    public static readonly Vector3 ToolsStartPosition = new(6f, -6f, -5f);
+
+    public static readonly Color Backdrop = Color.FromHex("#F7D6E0");
+
+    public static void Build(Pout.Engine.Scene scene, GameSettings settings)
+    {
+        var camera = scene.AddRoot(MainCamera());
+        var tools = scene.AddRoot(new Node("Tools"));
+        var rig = ToolRig(tools);
+
+        var game = scene.AddRoot(new Node("Game"));
+        var data = game.AddComponent(new DataManager
+        {
+            RayGun = rig.RayGun,
+            SprayGun = rig.SprayGun,
+            Lipstick = rig.Lipstick,
+            Brush = rig.Brush,
+            GlossGun = rig.GlossGun,
+            TheHead = StandInHead.Template(),
+            ToolsStartPosition = ToolsStartPosition,
+            WhiteSquare = WhiteSquare(),
+            SkinTone = SkinPalettes.Default(),
+            RateURL = settings.RateUrl,
+        });
+        game.AddComponent(new PriceManager
+        {
+            Lipsticks = StandInTools.Catalog(StandInTools.Lipstick()),
+            SprayGuns = StandInTools.Catalog(StandInTools.SprayGun()),
+            RayGuns = StandInTools.Catalog(StandInTools.RayGun()),
+            ProfileCipherKey = settings.ProfileCipherKey,
+        });
+        var controller = new Controller
+        {
+            TheDataManager = data,
+            PromoAppURL = settings.PromoAppUrl,
+        };
+        if (settings.TestLevel is not null)
+        {
+            controller.GameMode = Mode.TestMode;
+            controller.CurrentLevel = settings.TestLevel;
+        }
+        game.AddComponent(controller);
+
+        var ads = scene.AddRoot(new Node("Ads"));
+        ads.AddComponent<AdsManager>();
+
+        var ui = scene.AddRoot(new Node("UI"));
+        var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);
+        game.AddComponent(new GameSceneRefs { Screens = screens, MainCamera = camera });
+    }
+
+    /// <summary>The head the game builds for each level; the level tools count coverage on the same one.</summary>
+    public static NodeTemplate HeadTemplate() => StandInHead.Template();
+
+    private static Node MainCamera()
+    {
+        var node = new Node("Main Camera") { Tag = "MainCamera" };
+        node.Transform.Position = CameraStart;
+        node.AddComponent(new EngineCamera { FieldOfView = 60f, ClearColor = Backdrop });
+        return node;
+    }
+
+    private sealed record Holders(Node RayGun, Node SprayGun, Node Lipstick, Node Brush, Node GlossGun);
+
+    private static Holders ToolRig(Node parent)
+    {
+        var lipstick = Holder(parent, "Lipstick", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), StandInTools.Lipstick());
+        Paints(lipstick, contact: true);
+        var spray = Holder(parent, "SprayGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
+        Paints(spray, contact: false);
+        var gloss = Holder(parent, "GlossGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
+        Paints(gloss, contact: false, maskGroup: PaintGroups.Gloss);
+        var brush = Holder(parent, "Brush", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), StandInTools.Brush());
+        Paints(brush, contact: true);
+        var ray = Holder(parent, "RayGun", new Vector3(2.0f, -2.6f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.RayGun());
+        return new Holders(ray, spray, lipstick, brush, gloss);
+    }
+
+    /// <summary>A tool holder at its resting place with its default model; hidden until a step shows it.</summary>
+    private static Node Holder(Node parent, string name, Vector3 rest, Vector3 restEuler, NodeTemplate model)
+    {
+        var holder = new Node(name, parent);
+        holder.Transform.Position = rest;
+        holder.Transform.EulerAngles = restEuler;
+        var modelNode = model.Build();
+        modelNode.SetParent(holder, false);
+        holder.AddComponent(new ToolMaker { Tool = modelNode });
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The two brushes of a painting tool, and the contact source for tools that touch the lips.</summary>
+    private static void Paints(Node holder, bool contact, PaintGroup? maskGroup = null)
+    {
+        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = 0.35f, Hardness = 0.6f, Group = PaintGroup.None });
+        var maskPainter = holder.AddComponent(new SphereBrush { Radius = 0.35f, Hardness = 0.6f, Group = maskGroup ?? PaintGroups.Shapes });
+        var extras = holder.AddComponent(new ToolExtras { LipPainter = lipPainter, MaskPainter = maskPainter });
+        if (contact)
+        {
+            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = 0.15f });
+        }
+    }
+
+    private static Texture WhiteSquare()
+    {
+        var texture = new Texture(4, 4, "WhiteSquare");
+        texture.Fill(Color.White);
+        return texture;
+    }
+}

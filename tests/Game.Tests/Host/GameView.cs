@@ -1,0 +1,48 @@
+using Pout.Engine;
+using Pout.Engine.UI;
+using Pout.Game.Level;
+using Pout.Game.Scene;
+using Pout.Game.Scene.Screens;
+using Pout.Game.Screens;
+
+namespace Pout.Game.Tests.Host;
+
+/// <summary>What a player sees, read from the running scene.</summary>
+public static class GameView
+{
+    public static BuiltScreens Screens(this GameHost host) => host.Runtime.FindFirst<GameSceneRefs>().Screens;
+
+    public static View View(this GameHost host) => host.Screens().View;
+
+    public static bool Shows(this Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
+
+    public static string Caption(this GameHost host) => host.Screens().Hud.LevelText.Content;
+
+    /// <summary>The step markers that stay once this frame's destroys are done.</summary>
+    public static List<ProgressSteps> Markers(this GameHost host)
+    {
+        var holder = host.Screens().Hud.StepsHolder.Node;
+        return holder.Children
+            .Where(c => c.IsAlive && !c.IsDestroyPending)
+            .Select(c => c.GetComponent<ProgressSteps>())
+            .Where(m => m is not null)
+            .ToList();
+    }
+
+    public static bool IsFilled(this ProgressSteps marker) => marker.GetComponent<Image>().Sprite == marker.Completed;
+
+    public static Step[] Steps(this GameHost host) => host.Controller.CurrentLevel.GameLevel.Steps;
+
+    public static bool NextShown(this GameHost host) => host.View().NextBtn.Shows();
+
+    /// <summary>Drags across the lips until Next shows; false when it never does.</summary>
+    public static bool PaintUntilNext(this GameHost host, int maxPasses = 6)
+    {
+        for (int i = 0; i < maxPasses && !host.NextShown(); i++)
+        {
+            host.DragOverLips();
+            host.Frames(3);
+        }
+        return host.NextShown();
+    }
+}

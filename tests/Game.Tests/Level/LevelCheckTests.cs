@@ -1,0 +1,112 @@
+using Pout.Engine;
+using Pout.Engine.Assets;
+using Pout.Engine.Painting;
+using Pout.Game.Level;
+using Pout.Game.Scene;
+using Pout.LevelForge;
+
+namespace Pout.Game.Tests.Level;
+
+public class LevelCheckTests
+{
+    private static readonly LevelCheck Check = new();
+
+    [Fact]
+    public void Every_shipped_level_can_be_played_with_the_lipstick()
+    {
+        var root = AssetLoader.ContentRoot;
+        var shipped = LevelCheck.ShippedIndices(root);
+        Assert.True(shipped.Count >= 4, $"only {shipped.Count} levels under {root}");
+        Assert.Equal(new GameSettings().TotalLevels, shipped.Count);
+        foreach (var n in shipped)
+        {
+            Assert.Empty(Check.CheckStored(n));
+            Assert.True(AssetLoader.TryLoad(LevelScriptable.Address(n), out LevelScriptable level));
+            Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+        }
+    }
+
+    [Fact]
+    public void The_writer_reproduces_the_shipped_levels()
+    {
+        var writer = new LevelWriter(Path.GetTempPath(), Check);
+        for (int n = 0; n < Recipes.All.Count; n++)
+        {
+            var expected = File.ReadAllText(Path.Combine(AssetLoader.ContentRoot, LevelScriptable.Address(n))).TrimEnd();
+            var built = System.Text.Json.JsonSerializer.Serialize(writer.Build(Recipes.All[n]), AssetLoader.JsonOptions);
+            Assert.Equal(expected, built);
+        }
+    }
+
+    private static Texture Mask(bool open)
+    {
+        var texture = new Texture(8, 8, "mask");
+        texture.Fill(open ? Color.White : Color.Clear);
+        return texture;
+    }
+
+    private static Step Base(int completion = 100) => new()
+    {
+        StepPurpose = Purpose.ColorLips,
+        ToolToUse = Tool.Lipstick,
+        TextureMaterialtarget = ColorTargeter.CTBase,
+        TargetGroup = PaintGroups.Base,
+        TextureToUse = Mask(true),
+        Completion = completion,
+    };
+
+    public static TheoryData<string, Step, string> BrokenSteps => new()
+    {
+        { "unknown tool", With(Base(), s => s.ToolToUse = (Tool)5), "not a tool" },
+        { "unknown purpose", With(Base(), s => s.StepPurpose = (Purpose)9), "not a purpose" },
+        { "unknown layer", With(Base(), s => s.TextureMaterialtarget = (ColorTargeter)8), "not a layer" },
+        { "shape without a picture", With(Base(), s => { s.StepPurpose = Purpose.ShapeColor; s.TextureMaterialtarget = ColorTargeter.CT2; s.TextureToUse = null; }), "needs a TextureToUse" },
+        { "lips routed to the shapes", With(Base(), s => s.TargetGroup = PaintGroups.Shapes), "is not the group of CTBase" },
+        { "base painted as a shape", With(Base(), s => s.StepPurpose = Purpose.ShapeColor), "only by a lipstick or spray gun" },
+        { "done before painting", Base(0), "before any paint" },
+        { "more than the mask allows", Base(1_000_000), "above the" },
+        { "closed mask", With(Base(), s => s.TextureToUse = Mask(false)), "above the 0 texels" },
+        { "junk decided by paint", new Step { ToolToUse = Tool.Raygun, StepPurpose = Purpose.RemoveObjects, Completion = 10 }, "can be reached by paint" },
+    };
+
+    private static Step With(Step step, Action<Step> change)
+    {
+        change(step);
+        return step;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenSteps))]
+    public void Steps_that_cannot_complete_are_refused(string name, Step step, string problem)
+    {
+        var problems = Check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { step } } });
+        Assert.True(problems.Any(p => p.Contains(problem)), $"{name}: {string.Join("; ", problems)}");
+    }
+
+    [Fact]
+    public void A_level_without_steps_is_refused_and_a_sound_one_passes()
+    {
+        Assert.Contains("has no steps", Check.Check(new LevelScriptable()));
+        var junk = new Step { ToolToUse = Tool.Raygun, StepPurpose = Purpose.RemoveDiamonds, Completion = int.MaxValue };
+        var none = new Step { ToolToUse = Tool.Lipstick, TextureMaterialtarget = ColorTargeter.None, Completion = 5 };
+        Assert.Empty(Check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { Base(), junk, none } } }));
+    }
+
+    [Fact]
+    public void Reachable_texels_follow_the_mask()
+    {
+        int whole = Check.Reachable(ColorTargeter.CT1, Mask(true));
+        var half = new Texture(8, 8, "left half");
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                half.SetPixel(x, y, Color.White);
+            }
+        }
+        int left = Check.Reachable(ColorTargeter.CT1, half);
+        Assert.True(whole > 1000);
+        Assert.InRange(left, whole * 0.3, whole * 0.7);
+        Assert.Equal(whole, Check.Reachable(ColorTargeter.CTBase, Mask(true)));
+    }
+}
