@@ -36,6 +36,7 @@ public static class GameScene
             Brush = rig.Brush,
             GlossGun = rig.GlossGun,
             TheHead = StandInHead.Template(),
+            LipOverlayPrefab = StandInOverlay.Template(),
             ToolsStartPosition = ToolsStartPosition,
             WhiteSquare = WhiteSquare(),
             SkinTone = SkinPalettes.Default(),

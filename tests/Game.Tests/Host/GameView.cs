@@ -35,6 +35,9 @@ public static class GameView
 
     public static bool NextShown(this GameHost host) => host.View().NextBtn.Shows();
 
+    /// <summary>The controller has switched Next on, whether or not the HUD around it is up.</summary>
+    public static bool NextOffered(this GameHost host) => host.View().NextBtn.ActiveSelf;
+
     /// <summary>Drags across the lips until Next shows; false when it never does.</summary>
     public static bool PaintUntilNext(this GameHost host, int maxPasses = 6)
     {

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Game.Level;
+using Pout.Game.Tests.Host;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Tests.Level;
+
+public class ToolRigTests
+{
+    private static GameHost Boot()
+    {
+        var host = new GameHost();
+        host.Frames(1);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(Tool.Lipstick)]
+    [InlineData(Tool.SprayGun)]
+    [InlineData(Tool.Raygun)]
+    [InlineData(Tool.Brush)]
+    [InlineData(Tool.GlossGun)]
+    public void A_shown_tool_glides_in_from_the_start_with_painting_off_until_it_arrives(Tool tool)
+    {
+        using var host = Boot();
+        var rig = DataManager.Instance;
+        var (holder, rest) = rig.HolderOf(tool);
+        var extras = holder.GetComponent<ToolExtras>();
+
+        rig.ShowTool(tool, Color.Red);
+        Assert.Equal(rig.ToolsStartPosition, holder.Transform.Position);
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(1, new[] { rig.RayGun, rig.SprayGun, rig.Lipstick, rig.Brush, rig.GlossGun }.Count(h => h.ActiveSelf));
+        if (extras?.Hitter is not null)
+        {
+            Assert.False(extras.Hitter.Enabled);
+        }
+
+        host.Seconds(0.85f);
+        Assert.NotEqual(rest.Position, holder.Transform.Position);
+        Assert.False(extras?.Hitter?.Enabled ?? false);
+        host.Seconds(0.1f);
+        Assert.True(Vector3.Distance(rest.Position, holder.Transform.Position) < 1e-3f);
+        if (extras?.Hitter is not null)
+        {
+            Assert.True(extras.Hitter.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Showing_the_shown_tool_again_restarts_its_glide_and_where_it_rests_stays_as_laid_out()
+    {
+        using var host = Boot();
+        var rig = DataManager.Instance;
+        var rest = rig.Lipstick_T.Position;
+        rig.ShowTool(Tool.Lipstick, Color.Red);
+        host.Seconds(1f);
+        rig.Lipstick.Transform.Position = new Vector3(0f, 0f, -6f);
+
+        rig.ShowTool(Tool.Lipstick, Color.Clear);
+        Assert.Equal(Color.Clear, rig.Lipstick.GetComponent<ToolExtras>().MaskPainter.Color);
+        host.Seconds(0.6f);
+        Assert.False(rig.Lipstick.GetComponent<ToolExtras>().Hitter.Enabled);
+        host.Seconds(0.4f);
+        Assert.True(Vector3.Distance(rest, rig.Lipstick.Transform.Position) < 1e-3f);
+        Assert.True(rig.Lipstick.GetComponent<ToolExtras>().Hitter.Enabled);
+
+        rig.HideAlltools();
+        Assert.False(rig.Lipstick.ActiveSelf);
+    }
+
+    [Fact]
+    public void Replacing_a_model_twice_leaves_one_model_from_the_second_template()
+    {
+        using var host = Boot();
+        var maker = DataManager.Instance.SprayGun.GetComponent<ToolMaker>();
+        maker.ReplaceTool(new NodeTemplate("First", () => new Node("First")));
+        maker.ReplaceTool(new NodeTemplate("Second", () => new Node("Second")));
+        host.Frames(1);
+        Assert.Equal(new[] { "Second" }, DataManager.Instance.SprayGun.Children.Select(c => c.Name));
+        Assert.Same(DataManager.Instance.SprayGun.GetChild(0), maker.Tool);
+    }
+
+    [Fact]
+    public void A_missing_effect_clip_is_reported_by_name()
+    {
+        using var host = Boot();
+        Assert.Null(DataManager.Instance.GetSoundByName("Trumpet"));
+        Assert.Contains("File Does Not Exist in SFX array Trumpet", host.Log.Lines);
+        Assert.NotNull(DataManager.Instance.GetSoundByName("Click"));
+    }
+}
