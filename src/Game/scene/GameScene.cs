@@ -37,6 +37,7 @@ public static class GameScene
             GlossGun = rig.GlossGun,
             TheHead = StandInHead.Template(),
             LipOverlayPrefab = StandInOverlay.Template(),
+            NextStepParticle_Prefab = NextStepEffect.Template(),
             ToolsStartPosition = ToolsStartPosition,
             WhiteSquare = WhiteSquare(),
             SkinTone = SkinPalettes.Default(),
@@ -66,6 +67,7 @@ public static class GameScene
 
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);
+        data.ScreenshotCam = screens.ScreenshotCamera.Node;
         game.AddComponent(new GameSceneRefs { Screens = screens, MainCamera = camera });
     }
 
