@@ -86,7 +86,7 @@ public static class GameScene
 
     private static Holders ToolRig(Node parent)
     {
-        var lipstick = Holder(parent, "Lipstick", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), StandInTools.Lipstick());
+        var lipstick = Holder(parent, "Lipstick", new Vector3(1.5f, -1.7f, -4.8f), new Vector3(-20f, -25f, 0f), StandInTools.Lipstick());
         Paints(lipstick, contact: true);
         var spray = Holder(parent, "SprayGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
         Paints(spray, contact: false);

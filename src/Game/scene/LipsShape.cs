@@ -47,7 +47,10 @@ public static class LipsShape
         return -0.02f - 1.05f * MathF.Pow(MathF.Max(s, 0f), 0.65f);
     }
 
-    /// <summary>How far the lips stand out towards the viewer; two soft cushions meeting at the line of the mouth.</summary>
+    /// <summary>
+    /// How far the lips stand out towards the viewer: each lip swells from the line of the mouth (where both meet
+    /// at the same depth, with a shallow crease) and rounds off to nothing at its outer edge.
+    /// </summary>
     public static float Fullness(Vector2 p)
     {
         float across = 1f - (p.X / (HalfWidth * 1.02f)) * (p.X / (HalfWidth * 1.02f));
@@ -55,14 +58,16 @@ public static class LipsShape
         {
             return 0f;
         }
-        float top = UpperEdge(p.X);
-        float bottom = LowerEdge(p.X);
-        float centre = p.Y >= 0f ? top * 0.5f : bottom * 0.5f;
-        float half = p.Y >= 0f ? MathF.Max(top * 0.5f, 0.05f) : MathF.Max(-bottom * 0.5f, 0.05f);
-        float t = Math.Clamp(1f - MathF.Abs(p.Y - centre) / half, 0f, 1f);
-        float cushion = MathF.Sin(t * MathF.PI * 0.5f);
-        return (p.Y >= 0f ? 0.42f : 0.5f) * MathF.Sqrt(across) * MathF.Sqrt(cushion);
+        bool upper = p.Y >= 0f;
+        float edge = upper ? UpperEdge(p.X) : LowerEdge(p.X);
+        float s = MathF.Abs(edge) < 1e-4f ? 1f : Math.Clamp(p.Y / edge, 0f, 1f);
+        // Flat where the lips meet, so the line of the mouth is a soft groove rather than a fold.
+        float swell = upper ? 0.22f : 0.3f;
+        float bump = MathF.Sin(MathF.PI * s);
+        float body = MathF.Sqrt(MathF.Max(0f, 1f - s * s)) * (0.3f + swell * bump * bump);
+        float crease = 0.02f * MathF.Exp(-(s / 0.3f) * (s / 0.3f));
+        return MathF.Sqrt(across) * (body - crease);
     }
 
-    public static Mesh Build(int resolution = 64) => Pout.Engine.Rendering.MeshFactory.HeightField(Outline(), Fullness, resolution);
+    public static Mesh Build(int resolution = 96) => Pout.Engine.Rendering.MeshFactory.HeightField(Outline(), Fullness, resolution);
 }

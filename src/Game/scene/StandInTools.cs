@@ -12,13 +12,14 @@ public static class StandInTools
     public static readonly Color Steel = Color.FromHex("#9BA7B4");
     public static readonly Color Rose = Color.FromHex("#E77AA0");
 
-    /// <summary>A lipstick along the holder's +z: the bullet (child-0 renderer, takes the tint) ends at the origin.</summary>
+    /// <summary>
+    /// A lipstick lying along the holder's +z with the tip of its bullet at the origin, where it touches the lips;
+    /// the bullet is the model's own renderer, the one that takes the tint.
+    /// </summary>
     public static NodeTemplate Lipstick() => new("Lipstick Model", () =>
     {
-        var bullet = Part("Bullet", MeshFactory.Cylinder(0.16f, 0.5f, 24), Rose, new Vector3(0f, 0f, -0.25f));
-        var body = Part("Case", MeshFactory.Cylinder(0.21f, 1.1f, 24), Gold, new Vector3(0f, 0f, -1.05f));
-        body.SetParent(bullet, false);
-        body.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        var bullet = Part("Bullet", MeshFactory.Cylinder(0.16f, 0.5f, 24), Rose, new Vector3(0f, 0f, 0.25f));
+        Behind(bullet, Part("Case", MeshFactory.Cylinder(0.21f, 1.1f, 24), Gold, Vector3.Zero), 0.8f);
         return bullet;
     });
 
@@ -28,10 +29,8 @@ public static class StandInTools
 
     public static NodeTemplate Brush() => new("Brush Model", () =>
     {
-        var tip = Part("Bristles", MeshFactory.Cone(0.14f, 0.45f, 16), Color.FromHex("#3A2A2A"), new Vector3(0f, 0f, -0.2f));
-        var handle = Part("Handle", MeshFactory.Cylinder(0.07f, 1.4f, 12), Color.FromHex("#222222"), Vector3.Zero);
-        handle.SetParent(tip, false);
-        handle.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
+        var tip = Part("Bristles", MeshFactory.Cone(0.14f, 0.45f, 16), Color.FromHex("#3A2A2A"), new Vector3(0f, 0f, 0.2f));
+        Behind(tip, Part("Handle", MeshFactory.Cylinder(0.07f, 1.4f, 12), Color.FromHex("#222222"), Vector3.Zero), 0.9f);
         return tip;
     });
 
@@ -50,6 +49,15 @@ public static class StandInTools
         barrel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         return body;
     });
+
+    /// <summary>Puts <paramref name="part"/> under <paramref name="front"/>, further along +z by <paramref name="distance"/>.</summary>
+    private static void Behind(Node front, Node part, float distance)
+    {
+        part.SetParent(front, false);
+        part.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        var along = front.Transform.InverseTransformDirection(Vector3.UnitZ);
+        part.Transform.LocalPosition = along * distance;
+    }
 
     /// <summary>A part lying along z (cylinders are made upright, so they are turned over x).</summary>
     private static Node Part(string name, Mesh mesh, Color color, Vector3 position)
