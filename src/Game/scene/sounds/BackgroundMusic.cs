@@ -1,0 +1,42 @@
+using Pout.Engine;
+using Pout.Engine.Audio;
+using Pout.Game.Services.Audio;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Scene.Sounds;
+
+/// <summary>
+/// Starts the music loop once it is rendered. The render takes a few hundred milliseconds, so it runs off the main
+/// thread while the first screens come up, once per process.
+/// </summary>
+public sealed class BackgroundMusic : Component
+{
+    private static Task<AudioClip> _render;
+
+    protected override void Start()
+    {
+        var queue = Runtime.Current.MainThread;
+        _render ??= Task.Run(() => GameClips.Clip(MusicLoop.TrackName, MusicLoop.Render()));
+        _render.ContinueWith(task =>
+        {
+            if (task.IsCompletedSuccessfully)
+            {
+                queue.Post(() => Begin(task.Result));
+            }
+            else
+            {
+                queue.Post(() => Log.Write("Music could not be rendered: " + task.Exception?.GetBaseException().Message));
+            }
+        });
+    }
+
+    private void Begin(AudioClip track)
+    {
+        if (!IsAlive || !EngineObject.Alive(DataManager.Instance) || !EngineObject.Alive(AudioAssistant.instance))
+        {
+            return;
+        }
+        DataManager.Instance.MusicClips = new[] { track };
+        AudioAssistant.instance.PlayMusic(track.Name);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using Pout.Engine;
+using Pout.Engine.UI;
+using Pout.Engine.Tweens;
+using Pout.Game.Level;
+using Pout.Game.Services.Audio;
+using Pout.Game.Tools;
+using Pout.Game.UI;
+
+namespace Pout.Game.Screens;
+
+/// <summary>The screen switcher: holds every canvas, camera and full-screen effect and shows or hides them.</summary>
+public sealed class View : Component
+{
+    public const string CameraSound = "Camera";
+
+    /// <summary>Wait after the last step before the flash.</summary>
+    public const float FlashDelay = 1.5f;
+
+    public const float FlashIn = 0.2f;
+
+    public const float FlashOut = 0.3f;
+
+    public Node GameCanvas;
+    public Node EndCanvas;
+    public Node IntroCanvas;
+    public Node WelcomeCanvas;
+    public Node StoreCanvas;
+    public Node GemStore;
+    public MainCanvas mainCanvas;
+    public Node NextBtn;
+    public Node FlashCanvas;
+    public Node ScreenshotCamera;
+    public Node PopUpCanvas;
+    public Node Confetty_FX;
+    public Node WinnerCamera;
+    public Node MainCamera;
+    public Node WinCanvas;
+    public Node FinishedGame;
+
+    private Node DynamicPopUpPanel;
+    private Image FlashImage;
+    private GameManager GM;
+
+    protected override void Awake()
+    {
+        mainCanvas = GameCanvas.GetComponent<MainCanvas>();
+    }
+
+    protected override void Start()
+    {
+        GM = GameManager.instance;
+        FlashImage = FlashCanvas.GetChild(0).GetComponent<Image>();
+    }
+
+    public void OpenFinishedGame() => FinishedGame.SetActive(true);
+
+    public void OpenGemstore() => GemStore.SetActive(true);
+
+    public void OpenStore() => StoreCanvas.SetActive(true);
+
+    public void DisplaySteps(int count) => mainCanvas.PopulateSteps(count);
+
+    public void MarkStepCompleted() => mainCanvas.MarkCompletedStep();
+
+    public void ShowHideSideUI(bool show) => mainCanvas.HideShowSideUI(show);
+
+    public void NewLevelCanvases()
+    {
+        EndCanvas.SetActive(false);
+        FlashCanvas.SetActive(false);
+    }
+
+    /// <summary>Confetti, then the camera flash behind which the end card appears (at 1.7 s; the flash is gone at 2.0 s).</summary>
+    public void ShowEnd(Node head)
+    {
+        Confetty_FX.SetActive(true);
+        mainCanvas.MarkCompletedStep();
+        // A level cannot end before the first frame, but the flash must not depend on that.
+        FlashImage ??= FlashCanvas.GetChild(0).GetComponent<Image>();
+        var flash = FlashImage;
+        var sequence = Tweens.Sequence();
+        sequence.AppendInterval(FlashDelay);
+        sequence.AppendCallback(() =>
+        {
+            Confetty_FX.SetActive(false);
+            ScreenshotCamera.SetActive(true);
+            FlashCanvas.SetActive(true);
+            flash.Color = new Color(1f, 1f, 1f, 0f);
+        });
+        sequence.AppendCallback(() => AudioAssistant.instance?.Shot(CameraSound));
+        sequence.Append(flash.FadeTo(1f, FlashIn));
+        sequence.AppendCallback(() => EndCanvas.SetActive(true));
+        sequence.Append(flash.FadeTo(0f, FlashOut));
+        sequence.AppendCallback(() =>
+        {
+            ScreenshotCamera.SetActive(false);
+            if (EngineObject.Alive(head))
+            {
+                head.SetActive(false);
+            }
+        });
+        sequence.SetTarget(this);
+    }
+
+    /// <summary>Waits 2 s, then shows the winner screen.</summary>
+    public IEnumerator ShowCloseCanvas()
+    {
+        yield return new WaitForSeconds(2f);
+        WinCanvas.SetActive(true);
+    }
+
+    /// <summary>Waits 1 s, then returns from the winner camera to the game camera and HUD.</summary>
+    public IEnumerator SwitchCams()
+    {
+        yield return new WaitForSeconds(1f);
+        GameCanvas.SetActive(true);
+        MainCamera.SetActive(true);
+        WinnerCamera.SetActive(false);
+    }
+
+    /// <summary>
+    /// Asks the player a question. A temporary pop-up is built for this call and destroyed when it closes;
+    /// otherwise the one shared panel is (re)configured.
+    /// </summary>
+    public void OpenDynamicPopUp(Action YesAction, Action NoAction, string titleKey, string BodyKey, string YesKey,
+        string NoKey, string BodyExtra, bool Temp, bool retry)
+    {
+        DynamicPopUpScript popUp;
+        if (Temp)
+        {
+            popUp = NewPopUp().GetComponent<DynamicPopUpScript>();
+        }
+        else
+        {
+            if (!EngineObject.Alive(DynamicPopUpPanel))
+            {
+                DynamicPopUpPanel = NewPopUp();
+            }
+            popUp = DynamicPopUpPanel.GetComponent<DynamicPopUpScript>();
+        }
+        popUp.ConfigurePopUp(YesAction, NoAction, titleKey, BodyKey, YesKey, NoKey, BodyExtra, Temp, retry);
+    }
+
+    private Node NewPopUp() => Runtime.Current.Instantiate(DataManager.Instance.DynamicPopupPrefab, PopUpCanvas);
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.UI;
+using Pout.Game.Screens;
+using Pout.Game.Tests.Host;
+
+namespace Pout.Game.Tests.Screens;
+
+public class HudTests
+{
+    private static List<Node> Markers(MainCanvas hud) =>
+        hud.StepsHolder.Node.Children.Where(c => c.IsAlive && !c.IsDestroyPending).ToList();
+
+    private static bool Filled(Node marker) =>
+        marker.GetComponent<Image>().Sprite == marker.GetComponent<ProgressSteps>().Completed;
+
+    [Fact]
+    public void A_level_arrives_with_its_caption_and_one_unfilled_marker_per_step()
+    {
+        using var host = ScreenHost.OnHud(position: 1);
+        var hud = host.Screens().Hud;
+        host.Frames(2);
+
+        Assert.Equal("Level 2", hud.LevelText.Content);
+        var markers = Markers(hud);
+        Assert.Equal(host.Controller.CurrentLevel.GameLevel.Steps.Length, markers.Count);
+        Assert.All(markers, m => Assert.False(Filled(m)));
+        Assert.False(hud.CounterText.ActiveSelf, "the developer counter shows only in test mode");
+    }
+
+    [Fact]
+    public void Markers_made_twice_in_one_frame_number_from_the_new_ones_and_fill_in_order()
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+
+        hud.PopulateSteps(3);
+        hud.PopulateSteps(3);
+        hud.MarkCompletedStep();
+        host.Frames(1);
+
+        var markers = Markers(hud);
+        Assert.Equal(3, markers.Count);
+        Assert.Equal(3, hud.StepsHolder.Node.ChildCount);
+        Assert.True(Filled(markers[0]));
+        Assert.False(Filled(markers[1]));
+    }
+
+    [Fact]
+    public void Filling_past_the_last_marker_changes_nothing()
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+        hud.PopulateSteps(2);
+        host.Frames(1);
+
+        hud.MarkCompletedStep();
+        hud.MarkCompletedStep();
+        hud.MarkCompletedStep();
+        host.Frames(1);
+
+        Assert.All(Markers(hud), m => Assert.True(Filled(m)));
+    }
+
+    [Fact]
+    public void A_marker_without_progress_steps_is_never_counted()
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+        hud.PopulateSteps(2);
+        host.Frames(1);
+        var plain = UiFactory.Image(null, "Plain", Color.White, new Vector2(10f));
+        plain.Node.SetParent(hud.StepsHolder.Node, false);
+        plain.Node.SetAsFirstSibling();
+
+        hud.MarkCompletedStep();
+        hud.MarkCompletedStep();
+        host.Frames(1);
+
+        Assert.All(Markers(hud).Skip(1), m => Assert.False(Filled(m)));
+    }
+
+    [Theory]
+    [InlineData(false, -400f, 400f)]
+    [InlineData(true, 0f, 0f)]
+    public void Side_panels_slide_and_take_the_start_prompt_with_them(bool show, float left, float right)
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+        hud.HideShowSideUI(!show);
+        host.Seconds(0.4f);
+
+        hud.HideShowSideUI(show);
+        Assert.Equal(show, hud.TapToStart.ActiveSelf);
+        Assert.Equal(show, hud.HiddenStartButton.ActiveSelf);
+        host.Seconds(0.35f);
+
+        Assert.Equal(left, hud.SideUI.GetComponent<RectTransform>().AnchoredPosition.X, 1f);
+        Assert.Equal(right, hud.RightUI.GetComponent<RectTransform>().AnchoredPosition.X, 1f);
+    }
+
+    [Fact]
+    public void The_start_tap_hides_the_prompt_and_a_finished_step_offers_next()
+    {
+        using var host = ScreenHost.OnHud();
+        var screens = host.Screens();
+
+        host.Tap(screens.StartButton);
+        host.Frames(2);
+
+        Assert.False(screens.Hud.TapToStart.ActiveSelf);
+        Assert.False(screens.View.NextBtn.ActiveSelf);
+        Assert.True(host.Controller.GameStarted);
+    }
+}

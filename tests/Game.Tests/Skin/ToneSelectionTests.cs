@@ -1,0 +1,111 @@
+using Pout.Engine;
+using Pout.Engine.Storage;
+using Pout.Game.Skin;
+using Pout.Game.Tests.Host;
+using Pout.Game.Tests.Screens;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Tests.Skin;
+
+public class ToneSelectionTests
+{
+    private static GameHost OnIntro(MemoryPrefStore prefs = null)
+    {
+        var host = new GameHost(prefs);
+        host.Frames(3);
+        host.Tap(host.Screens().AcceptButton);
+        Assert.True(host.Until(() => host.Screens().View.IntroCanvas.ActiveSelf && host.Controller.CurrentLevel is not null, 4f));
+        host.Seconds(0.4f);
+        return host;
+    }
+
+    private static List<SkinToneBtn> Buttons(GameHost host) =>
+        host.Screens().Intro.ButtonsHolder.Node.GetComponentsInChildren<SkinToneBtn>();
+
+    private static Color SkinColour(GameHost host) => host.Controller.TheHead.GetChild(1).GetComponent<MeshRenderer>().Material.Color;
+
+    [Fact]
+    public void First_run_creates_tone_zero_highlights_it_and_colours_the_head_with_it()
+    {
+        using var host = OnIntro();
+        var palette = DataManager.Instance.SkinTone.SkinTone;
+        var buttons = Buttons(host);
+
+        Assert.True(host.Prefs.Saved.HasKey(ChosenTone.Key));
+        Assert.Equal(0, host.Prefs.GetInt(ChosenTone.Key));
+        Assert.Equal(palette.Length, buttons.Count);
+        Assert.True(palette.Length >= 6);
+        Assert.Equal(buttons[0].HighlitedColor, buttons[0].GetComponent<Pout.Engine.UI.Image>().Color);
+        Assert.All(buttons.Skip(1), b => Assert.Equal(b.RegularColor, b.GetComponent<Pout.Engine.UI.Image>().Color));
+        Assert.Equal(palette[0].ActualColor, SkinColour(host));
+    }
+
+    [Fact]
+    public void Tapping_a_tone_stores_it_recolours_the_head_and_moves_the_highlight()
+    {
+        using var host = OnIntro();
+        var palette = DataManager.Instance.SkinTone.SkinTone;
+        var buttons = Buttons(host);
+        int changes = 0;
+        host.Controller.OnChangedSkinTone.Add(() => changes++);
+
+        host.Tap(buttons[3].GetComponent<Pout.Engine.UI.Button>());
+
+        Assert.Equal(3, host.Prefs.Saved.GetInt(ChosenTone.Key));
+        Assert.Equal(palette[3].ActualColor, SkinColour(host));
+        Assert.Equal(1, changes);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var expected = i == 3 ? buttons[i].HighlitedColor : buttons[i].RegularColor;
+            Assert.Equal(expected, buttons[i].GetComponent<Pout.Engine.UI.Image>().Color);
+        }
+        Assert.Equal(palette[3].VisibleColor, buttons[3].Node.GetChild(0).GetComponent<Pout.Engine.UI.Image>().Color);
+    }
+
+    [Fact]
+    public void Tapping_the_chosen_tone_again_reapplies_it_and_keeps_the_highlight()
+    {
+        using var host = OnIntro();
+        var buttons = Buttons(host);
+        int changes = 0;
+        host.Controller.OnChangedSkinTone.Add(() => changes++);
+
+        host.Tap(buttons[0].GetComponent<Pout.Engine.UI.Button>());
+
+        Assert.Equal(1, changes);
+        Assert.Equal(buttons[0].HighlitedColor, buttons[0].GetComponent<Pout.Engine.UI.Image>().Color);
+    }
+
+    [Fact]
+    public void The_hud_badge_follows_a_tone_picked_from_the_game_and_the_next_head_takes_it()
+    {
+        using var host = ScreenHost.OnHud();
+        var screens = host.Screens();
+        var palette = DataManager.Instance.SkinTone.SkinTone;
+        var badge = screens.SkinToneButton.GetComponent<SkinToneBtnSpecial>();
+        Assert.Equal(palette[0].VisibleColor, badge.SkinColor.Color);
+
+        host.Tap(screens.SkinToneButton);
+        Assert.True(host.Until(() => screens.View.IntroCanvas.ActiveSelf, 1f));
+        Assert.False(screens.Hud.TapToStart.ActiveSelf, "the side UI slides away while the intro is open");
+        host.Seconds(0.4f);
+        host.Tap(Buttons(host)[4].GetComponent<Pout.Engine.UI.Button>());
+        Assert.Equal(palette[4].VisibleColor, badge.SkinColor.Color);
+
+        host.Controller.PrepareNext();
+        host.Seconds(0.5f);
+        Assert.Equal(palette[4].ActualColor, SkinColour(host));
+    }
+
+    [Fact]
+    public void A_stored_tone_is_highlighted_when_the_buttons_are_made()
+    {
+        var prefs = new MemoryPrefStore();
+        prefs.SetInt(ChosenTone.Key, 2);
+        using var host = OnIntro(prefs);
+        var buttons = Buttons(host);
+
+        Assert.Equal(buttons[2].HighlitedColor, buttons[2].GetComponent<Pout.Engine.UI.Image>().Color);
+        Assert.Equal(buttons[0].RegularColor, buttons[0].GetComponent<Pout.Engine.UI.Image>().Color);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.UI;
+using Pout.Game.Skin;
+using Pout.Game.Tests.Host;
+using Pout.Game.Tests.Screens;
+
+namespace Pout.Game.Tests.Skin;
+
+public class WelcomeAndIntroTests
+{
+    private static GameHost Accepted()
+    {
+        var host = new GameHost();
+        host.Frames(3);
+        host.Tap(host.Screens().AcceptButton);
+        return host;
+    }
+
+    [Fact]
+    public void Welcome_opens_the_intro_at_two_seconds_while_its_panel_still_rises()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        var holder = screens.Welcome.Holder;
+
+        float opened = host.SecondsUntil(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+
+        Assert.InRange(opened, 2f - 2 * GameHost.FrameSeconds, 2f + 2 * GameHost.FrameSeconds);
+        Assert.InRange(holder.AnchoredPosition.Y, 184f, 650f);
+        host.Seconds(1.3f);
+        Assert.Equal(700f, holder.AnchoredPosition.Y, 1f);
+        Assert.True(screens.View.WelcomeCanvas.ActiveSelf, "the welcome page stays under the intro until Done");
+    }
+
+    [Fact]
+    public void Intro_bubble_rises_from_below_each_time_it_opens()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        var bubble = screens.Intro.PopUpBubble.GetComponent<RectTransform>();
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+
+        Assert.True(bubble.AnchoredPosition.Y < IntroAnims.BubbleShown);
+        host.Seconds(0.4f);
+        Assert.Equal(IntroAnims.BubbleShown, bubble.AnchoredPosition.Y, 1f);
+
+        screens.View.IntroCanvas.SetActive(false);
+        host.Frames(1);
+        host.Controller.RunIntro();
+        host.Frames(1);
+        Assert.True(bubble.AnchoredPosition.Y < -1500f, "a re-opened intro starts below the screen again");
+    }
+
+    [Fact]
+    public void Done_hides_the_welcome_at_once_and_shows_the_game_only_after_the_finale()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+        host.Seconds(0.5f);
+
+        host.Tap(screens.DoneButton);
+        Assert.False(screens.View.WelcomeCanvas.ActiveSelf);
+        Assert.True(screens.Intro.BeautifulWord.ActiveSelf);
+        Assert.False(screens.View.GameCanvas.ActiveSelf);
+
+        float shown = host.SecondsUntil(() => screens.View.GameCanvas.ActiveSelf, 4f);
+
+        // The tap's own release frame already counts towards the finale.
+        Assert.InRange(shown, IntroAnims.FinaleLength - 3 * GameHost.FrameSeconds, IntroAnims.FinaleLength + 2 * GameHost.FrameSeconds);
+        Assert.False(screens.View.IntroCanvas.ActiveSelf);
+        Assert.False(screens.Intro.BeautifulWord.ActiveSelf);
+        Assert.False(screens.Intro.StarsEffect.ActiveSelf);
+        Assert.True(screens.StartButton.Node.ActiveInHierarchy, "the side panels and the start prompt come back");
+    }
+
+    [Fact]
+    public void Stars_appear_half_a_second_into_the_finale()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+        host.Seconds(0.5f);
+        host.Tap(screens.DoneButton);
+
+        float stars = host.SecondsUntil(() => screens.Intro.StarsEffect.ActiveSelf, 2f);
+
+        Assert.InRange(stars, 0.5f - 3 * GameHost.FrameSeconds, 0.5f + 2 * GameHost.FrameSeconds);
+    }
+}
