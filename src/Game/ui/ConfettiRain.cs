@@ -12,7 +12,7 @@ public sealed class ConfettiRain : Component
 {
     public int Pieces = 90;
     public Color[] Colors = { Color.White };
-    public float Gravity = -2600f;
+    public float Gravity = -2400f;
 
     private readonly List<Piece> _pieces = new();
 
@@ -43,8 +43,8 @@ public sealed class ConfettiRain : Component
             // Two fountains from the lower corners, aimed across the screen.
             float side = i % 2 == 0 ? -1f : 1f;
             p.Position = new Vector2(side * size.X * 0.45f, -40f);
-            float angle = (90f - side * Rng.Range(10f, 35f)) * MathF.PI / 180f;
-            float speed = Rng.Range(2000f, 3100f);
+            float angle = (90f + side * Rng.Range(8f, 30f)) * MathF.PI / 180f;
+            float speed = Rng.Range(3800f, 5600f);
             p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
             p.Angle = Rng.Range(0f, 360f);
             p.Spin = Rng.Range(-540f, 540f);
@@ -65,7 +65,7 @@ public sealed class ConfettiRain : Component
             var p = _pieces[i];
             p.Velocity.Y += Gravity * dt;
             // Air drag caps the fall, so the paper floats rather than drops.
-            p.Velocity *= MathF.Max(0f, 1f - 1.6f * dt);
+            p.Velocity *= MathF.Max(0f, 1f - 1.1f * dt);
             p.Phase += p.Flutter * dt;
             p.Position += (p.Velocity + new Vector2(MathF.Sin(p.Phase) * 120f, 0f)) * dt;
             p.Angle += p.Spin * dt;

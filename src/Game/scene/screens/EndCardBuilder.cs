@@ -37,10 +37,10 @@ internal static class EndCardBuilder
         mat.RaycastTarget = false;
         var photo = UiFactory.Rect(mat.Node, "Photo", UiAnchor.Center, PhotoSize);
         photo.Node.AddComponent(new RawImage { Texture = camera.TargetTexture, RaycastTarget = false });
-        var heart = UiFactory.Image(frame.Node, "Heart", GameSprites.Heart, new Vector2(90f), UiAnchor.Bottom, new Vector2(-250f, 70f), Palette.Pink);
+        var heart = UiFactory.Image(frame.Node, "Heart", GameSprites.Heart, new Vector2(90f), UiAnchor.Bottom, new Vector2(-270f, 70f), Palette.Pink);
         heart.RaycastTarget = false;
         var likes = UiFactory.Text(frame.Node, "Likes", "0" + LikesCounter.Suffix, 66f, Palette.Plum, UiAnchor.Bottom,
-            new Vector2(40f, 70f), new Vector2(560f, 90f), TextAlign.Left);
+            new Vector2(50f, 70f), new Vector2(500f, 90f), TextAlign.Left);
         likes.Bold = true;
         likes.RaycastTarget = false;
         likes.Node.AddComponent(new LikesCounter());

@@ -80,17 +80,18 @@ internal static class HudBuilder
 
     private static Node BuildSidePanel(Node root, string name, UiAnchor anchor, out Button skinTone, out Button sound)
     {
-        var panel = UiFactory.Rect(root, name, anchor, new Vector2(230f, 500f), new Vector2(0f, 80f));
-        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(200f, 460f), UiAnchor.Left, new Vector2(-40f, 0f), 56f);
+        // The card tucks its inner corners off the screen edge: a tab to the side.
+        var panel = UiFactory.Rect(root, name, anchor, new Vector2(250f, 500f), new Vector2(0f, 80f));
+        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 460f), UiAnchor.Left, new Vector2(-50f, 0f), 56f);
 
-        skinTone = Widgets.RoundButton(card.Node, "SkinTone", Color.White, null, 130f, UiAnchor.Top, new Vector2(20f, -40f), "Skin");
+        skinTone = Widgets.RoundButton(card.Node, "SkinTone", Color.White, null, 130f, UiAnchor.Top, new Vector2(25f, -40f), "Skin");
         var swatch = UiFactory.Ellipse(Widgets.Face(skinTone).Node, "Swatch", Palette.PinkLight, new Vector2(96f));
         swatch.RaycastTarget = false;
         skinTone.Node.AddComponent(new SkinToneBtnSpecial { SkinColor = swatch });
         var toneAction = skinTone.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });
         toneAction.ButtonClickAction.Add(toneAction.SkinToneClicked);
 
-        sound = Widgets.RoundButton(card.Node, "Sound", Palette.Lilac, GameSprites.SoundOn, 130f, UiAnchor.Bottom, new Vector2(20f, 90f), "Mute");
+        sound = Widgets.RoundButton(card.Node, "Sound", Palette.Lilac, GameSprites.SoundOn, 130f, UiAnchor.Bottom, new Vector2(25f, 90f), "Mute");
         var icon = sound.Node.Find("Face/Icon").GetComponent<Image>();
         var caption = sound.Node.Find("Face/Caption").GetComponent<Text>();
         sound.Node.AddComponent(new MuteBtnSpecial { Icon = icon, ButtonText = caption });
@@ -101,9 +102,9 @@ internal static class HudBuilder
 
     private static Node BuildRightPanel(Node root)
     {
-        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(230f, 260f), new Vector2(0f, 200f));
-        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(200f, 240f), UiAnchor.Right, new Vector2(40f, 0f), 56f);
-        var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-20f, -34f), "Rate");
+        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(250f, 260f), new Vector2(0f, 200f));
+        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 240f), UiAnchor.Right, new Vector2(50f, 0f), 56f);
+        var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -34f), "Rate");
         var action = rate.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });
         action.ButtonClickAction.Add(action.RateUs);
         return panel.Node;

@@ -20,13 +20,14 @@ internal static class WelcomeBuilder
         var card = Widgets.Card(holder.Node, "Card", Palette.Cream, new Vector2(940f, 960f), radius: 80f);
         card.RaycastTarget = false;
 
-        var picture = UiFactory.Image(holder.Node, "WelcomeImage", GameSprites.Lips, new Vector2(440f), UiAnchor.Center, new Vector2(0f, 90f));
+        var picture = UiFactory.Image(holder.Node, "WelcomeImage", GameSprites.Lips, new Vector2(360f), UiAnchor.Center, new Vector2(0f, 110f));
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        Widgets.Title(picture.Node, "Greeting", "Welcome to Pout!", UiAnchor.Top, new Vector2(0f, 150f), 900f, Palette.PinkDeep, 96f);
-        Sparkle(picture.Node, new Vector2(-250f, 160f), 90f, Palette.Gold);
-        Sparkle(picture.Node, new Vector2(260f, -110f), 70f, Palette.Lilac);
-        Sparkle(picture.Node, new Vector2(230f, 190f), 50f, Palette.PinkLight);
+        // The greeting grows with the picture (to 1.3), so it stays within the card at full size.
+        Widgets.Title(picture.Node, "Greeting", "Welcome to Pout!", UiAnchor.Top, new Vector2(0f, 70f), 720f, Palette.PinkDeep, 66f);
+        Sparkle(picture.Node, new Vector2(-230f, 40f), 80f, Palette.Gold);
+        Sparkle(picture.Node, new Vector2(230f, -90f), 64f, Palette.Lilac);
+        Sparkle(picture.Node, new Vector2(200f, 110f), 46f, Palette.PinkLight);
 
         var caption = Widgets.Title(holder.Node, "PickToneText", "Pick your skin tone", UiAnchor.Center, new Vector2(0f, -300f), 860f,
             Palette.Plum, 76f);

@@ -91,43 +91,48 @@ public static class GameSprites
         var p = new SpritePainter(size, size);
         float s = size;
         var c = p.Center;
-        // The upper lip rises into a cupid's bow; the lower is a fuller curve. Both from a few points.
-        var upper = new List<Vector2>();
-        var lower = new List<Vector2>();
-        const int n = 40;
+        const int n = 48;
+        const float half = 0.46f;
+        // The upper lip: two rounded peaks either side of a dip (the cupid's bow); the lower lip one fuller curve.
+        // Both meet along a mouth line that sags a little at the middle.
+        float Mouth(float x) => -0.015f * (1f - Sq(x / half));
+        float Upper(float x)
+        {
+            float t = MathF.Abs(x) / half;
+            float body = 0.15f * MathF.Pow(1f - t * t, 0.7f);
+            float peaks = 0.05f * MathF.Exp(-Sq((MathF.Abs(x) - 0.11f) / 0.08f));
+            float dip = 0.045f * MathF.Exp(-Sq(x / 0.05f));
+            return Mouth(x) + body + peaks - dip;
+        }
+        float Lower(float x) => Mouth(x) - 0.24f * MathF.Pow(1f - Sq(x / half), 0.8f);
+
+        var top = new Vector2[2 * (n + 1)];
+        var bottom = new Vector2[2 * (n + 1)];
         for (int i = 0; i <= n; i++)
         {
-            float x = -0.46f + 0.92f * i / n;
-            float t = MathF.Abs(x) / 0.46f;
-            float bow = 0.2f * (1f - t * t) + 0.05f * MathF.Cos(x * 14f) * (1f - t);
-            upper.Add(c + new Vector2(x, 0.02f + bow * 0.9f) * s);
-            lower.Add(c + new Vector2(x, -0.25f * (1f - t * t)) * s);
+            float x = -half + 2f * half * i / n;
+            top[i] = c + new Vector2(x, Upper(x)) * s;
+            top[2 * n + 1 - i] = c + new Vector2(x, Mouth(x)) * s;
+            bottom[i] = c + new Vector2(x, Mouth(x)) * s;
+            bottom[2 * n + 1 - i] = c + new Vector2(x, Lower(x)) * s;
         }
-        var top = new List<Vector2>(upper);
-        for (int i = n; i >= 0; i--)
-        {
-            float x = -0.46f + 0.92f * i / n;
-            float t = MathF.Abs(x) / 0.46f;
-            top.Add(c + new Vector2(x, 0.02f - 0.03f * (1f - t * t)) * s);
-        }
-        var bottom = new List<Vector2>();
+        p.FillPolygon(bottom, Palette.Lips);
+        p.FillPolygon(top, Palette.LipsDeep);
+        var line = new Vector2[n + 1];
         for (int i = 0; i <= n; i++)
         {
-            float x = -0.46f + 0.92f * i / n;
-            float t = MathF.Abs(x) / 0.46f;
-            bottom.Add(c + new Vector2(x, -0.01f - 0.03f * (1f - t * t)) * s);
+            float x = -half + 2f * half * i / n;
+            line[i] = c + new Vector2(x, Mouth(x)) * s;
         }
-        for (int i = n; i >= 0; i--)
-        {
-            bottom.Add(lower[i]);
-        }
-        p.FillPolygon(top.ToArray(), Palette.LipsDeep);
-        p.FillPolygon(bottom.ToArray(), Palette.Lips);
-        // Gloss: two soft highlights where light would catch.
-        p.FillEllipse(c + new Vector2(-0.12f, -0.12f) * s, new Vector2(0.09f, 0.035f) * s, new Color(1f, 1f, 1f, 0.55f));
-        p.FillEllipse(c + new Vector2(0.14f, 0.13f) * s, new Vector2(0.06f, 0.02f) * s, new Color(1f, 1f, 1f, 0.4f));
+        p.Polyline(line, s * 0.012f, Palette.Plum.WithAlpha(0.7f));
+        // Gloss: soft highlights where the light catches the fullest parts.
+        p.FillEllipse(c + new Vector2(-0.1f, -0.13f) * s, new Vector2(0.1f, 0.03f) * s, new Color(1f, 1f, 1f, 0.5f));
+        p.FillEllipse(c + new Vector2(0.13f, -0.1f) * s, new Vector2(0.04f, 0.015f) * s, new Color(1f, 1f, 1f, 0.35f));
+        p.FillEllipse(c + new Vector2(0.12f, 0.1f) * s, new Vector2(0.05f, 0.018f) * s, new Color(1f, 1f, 1f, 0.4f));
         return p.ToSprite("Lips");
     }
+
+    private static float Sq(float v) => v * v;
 
     private static Sprite PaintSpeaker(int size, bool on)
     {
