@@ -14,7 +14,7 @@ public sealed class ToolExtras : Component
 
     public ContactHitter Hitter;
 
-    public ParticleHitSource ParticleHitter;
+    // The spray tools' particle hit source joins here once the painter offers one.
 
     public void SetPaintColor(Color Col)
     {
@@ -29,10 +29,6 @@ public sealed class ToolExtras : Component
         if (Hitter is not null)
         {
             Hitter.Enabled = enable;
-        }
-        if (ParticleHitter is not null)
-        {
-            ParticleHitter.Enabled = enable;
         }
     }
 }
