@@ -19,8 +19,10 @@ public class AudioAssistantTests
     /// <summary>A game whose own background track has started, so a test's tracks are not overtaken by it.</summary>
     private static GameHost WithMusicStarted()
     {
+        // The render runs on another thread in real time, not frame time; once it is done a new game starts it at once.
+        Assert.True(BackgroundMusic.Track.Wait(TimeSpan.FromSeconds(30)), "the music was never rendered");
         var host = Started();
-        Assert.True(host.Until(() => AudioAssistant.instance.currentTrack == MusicLoop.TrackName, 10f), "the music never started");
+        Assert.Equal(MusicLoop.TrackName, AudioAssistant.instance.currentTrack);
         return host;
     }
 

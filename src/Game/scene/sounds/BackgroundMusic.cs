@@ -11,13 +11,21 @@ namespace Pout.Game.Scene.Sounds;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    private static Task<AudioClip> _render;
+    private static readonly Lazy<Task<AudioClip>> Render =
+        new(() => Task.Run(() => GameClips.Clip(MusicLoop.TrackName, MusicLoop.Render())));
+
+    /// <summary>The rendered track; the render starts on first use.</summary>
+    public static Task<AudioClip> Track => Render.Value;
 
     protected override void Start()
     {
+        if (Track.IsCompletedSuccessfully)
+        {
+            Begin(Track.Result);
+            return;
+        }
         var queue = Runtime.Current.MainThread;
-        _render ??= Task.Run(() => GameClips.Clip(MusicLoop.TrackName, MusicLoop.Render()));
-        _render.ContinueWith(task =>
+        Track.ContinueWith(task =>
         {
             if (task.IsCompletedSuccessfully)
             {
