@@ -89,10 +89,12 @@ public class MeshFactoryTests
 
     private static float Bulge(Vector2 p) => 0.2f * MathF.Max(0f, 1f - p.X * p.X) * (1f + p.Y);
 
-    [Fact]
-    public void A_height_field_covers_its_outline_exactly_and_its_uvs_span_the_outline_box()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_height_field_covers_its_outline_exactly_and_its_uvs_span_the_outline_box(bool outlineReversed)
     {
-        var mesh = MeshFactory.HeightField(LipOutline, Bulge, 32);
+        var mesh = MeshFactory.HeightField(outlineReversed ? LipOutline.Reverse().ToArray() : LipOutline, Bulge, 32);
 
         float projected = 0f;
         for (int t = 0; t < mesh.TriangleCount; t++)

@@ -17,12 +17,16 @@ public class ColliderRaycastTests
         { "mirrored", new Vector3(0.1f, 0f, -0.2f), new Vector3(0f, 20f, 0f), new Vector3(-1.2f, 0.9f, 1f) },
     };
 
-    private static readonly Dictionary<string, Mesh> Meshes = new()
+    private static readonly Mesh Ball = MeshFactory.Sphere(0.6f, 20, 10);
+
+    // Mesh, and whether its back faces count: seen from both sides, a ray crosses the ball twice.
+    private static readonly Dictionary<string, (Mesh Mesh, bool BackFaces)> Meshes = new()
     {
-        ["sphere"] = MeshFactory.Sphere(0.6f, 20, 10),
-        ["lip sheet"] = MeshFactory.HeightField(
+        ["sphere"] = (Ball, false),
+        ["sphere, both sides"] = (Ball, true),
+        ["lip sheet, both sides"] = (MeshFactory.HeightField(
             new[] { new Vector2(-1f, 0f), new Vector2(0f, 0.5f), new Vector2(1f, 0f), new Vector2(0f, -0.6f) },
-            p => 0.3f * MathF.Max(0f, 1f - p.X * p.X - p.Y * p.Y), 16),
+            p => 0.3f * MathF.Max(0f, 1f - p.X * p.X - p.Y * p.Y), 16), true),
     };
 
     public static IEnumerable<object[]> MeshCases() =>
@@ -32,10 +36,8 @@ public class ColliderRaycastTests
     [MemberData(nameof(MeshCases))]
     public void Mesh_casts_match_testing_every_triangle(string meshName, string placement, Vector3 position, Vector3 euler, Vector3 scale)
     {
-        var mesh = Meshes[meshName];
+        var (mesh, backFaces) = Meshes[meshName];
         var scene = new PhysicsScene();
-        // The open sheet is tested from both sides, the closed sphere from outside only.
-        bool backFaces = meshName == "lip sheet";
         var collider = scene.Add(placement, position, new MeshCollider { Mesh = mesh, HitsBackFaces = backFaces },
             Rotations.Euler(euler), scale);
         var toWorld = collider.Transform.LocalToWorld;
@@ -138,7 +140,10 @@ public class ColliderRaycastTests
         {
             float reach = MathF.Min(max, 5f);
             float outer = RayReference.FirstInside(p => inside(p, hair), origin, dir, reach, step);
-            float inner = RayReference.FirstInside(p => inside(p, -hair), origin, dir, reach, step);
+            // The shrunk solid lies within the grown one, so its entry is no nearer.
+            float inner = float.IsFinite(outer)
+                ? outer + RayReference.FirstInside(p => inside(p, -hair), origin + dir * outer, dir, reach - outer, step)
+                : float.PositiveInfinity;
             bool hit = collider.Raycast(new Ray(origin, dir * 2f), max, out var h);
             string where = $"ray {origin} -> {dir}, max {max}";
             if (float.IsInfinity(outer))

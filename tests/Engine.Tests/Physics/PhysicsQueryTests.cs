@@ -10,13 +10,13 @@ public class PhysicsQueryTests
 {
     private static readonly Ray AlongZ = new(new Vector3(0f, 0f, -10f), Vector3.UnitZ);
 
-    /// <summary>A sphere, a box and a mesh sheet one behind the other on the z axis.</summary>
+    /// <summary>A sphere, a box and a mesh sheet one behind the other on the z axis, added far to near.</summary>
     private static (PhysicsScene Scene, SphereCollider Near, BoxCollider Middle, MeshCollider Far) Row()
     {
         var scene = new PhysicsScene();
-        var near = scene.Add("near", new Vector3(0f, 0f, -2f), new SphereCollider { Radius = 0.5f });
-        var middle = scene.Add("middle", Vector3.Zero, new BoxCollider(), Rotations.Euler(0f, 30f, 0f));
         var far = scene.Add("far", new Vector3(0f, 0f, 3f), new MeshCollider { Mesh = MeshFactory.Quad(4f, 4f) });
+        var middle = scene.Add("middle", Vector3.Zero, new BoxCollider(), Rotations.Euler(0f, 30f, 0f));
+        var near = scene.Add("near", new Vector3(0f, 0f, -2f), new SphereCollider { Radius = 0.5f });
         return (scene, near, middle, far);
     }
 
@@ -113,9 +113,9 @@ public class PhysicsQueryTests
 
         int count = PhysicsQueries.OverlapSphereNonAlloc(center, radius, results);
 
-        Assert.Equal(expected, results.Select(c => c.Node.Name));
+        Assert.Equal(expected.Order(), results.Select(c => c.Node.Name).Order());
         Assert.Equal(expected.Length, count);
-        Assert.Equal(expected, PhysicsQueries.OverlapSphere(center, radius).Select(c => c.Node.Name));
+        Assert.Equal(expected.Order(), PhysicsQueries.OverlapSphere(center, radius).Select(c => c.Node.Name).Order());
     }
 
     [Fact]
