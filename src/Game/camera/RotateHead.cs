@@ -1,0 +1,96 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Tweens;
+
+namespace Pout.Game.Camera;
+
+/// <summary>
+/// On the main camera: fits the camera's distance to the screen's shape, slides it sideways while a finger
+/// drags (faster the farther the finger is from the centre line), and glides it back on <see cref="ResetCam"/>.
+/// The head never turns; only the camera moves.
+/// </summary>
+public sealed class RotateHead : Component
+{
+    public const float MinX = -1f;
+    public const float MaxX = 1f;
+    public const float ResetSeconds = 0.5f;
+
+    /// <summary>Only x is used: the drag factor of the latest drag frame.</summary>
+    public Vector3 position;
+
+    /// <summary>Half the screen width in pixels.</summary>
+    public float width;
+
+    /// <summary>The camera looks along this node's world position taken as a direction.</summary>
+    public Node target;
+
+    /// <summary>Where the camera stood after the fit; <see cref="ResetCam"/> returns here.</summary>
+    public Vector3 StartPosition;
+
+    /// <summary>World units per second of slide per unit of drag factor.</summary>
+    public float RotSpeed = 20f;
+
+    public bool Canrotate = true;
+
+    private Tween _glide;
+
+    // On the first frame rather than at load, so the fit sees the window's real size.
+    protected override void Start()
+    {
+        ZoomOn();
+        width = Screen.Width * 0.5f;
+        StartPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (target is not null && EngineObject.Alive(target))
+        {
+            Transform.Rotation = Rotations.LookRotation(target.Transform.Position, Vector3.UnitY);
+        }
+        if (!Canrotate || Input.TouchCount == 0)
+        {
+            return;
+        }
+        var touch = Input.GetTouch(0);
+        if (touch.Phase != TouchPhase.Moved || width <= 0f)
+        {
+            return;
+        }
+        position.X = (touch.Position.X - width) / width;
+        Transform.Translate(new Vector3(position.X * Time.DeltaTime * RotSpeed, 0f, 0f), worldSpace: false);
+        var p = Transform.Position;
+        if (p.X > MaxX)
+        {
+            Transform.Position = new Vector3(MaxX, p.Y, p.Z);
+        }
+        else if (p.X < MinX)
+        {
+            Transform.Position = new Vector3(MinX, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>Glides back to <see cref="StartPosition"/>; drags are ignored until it arrives.</summary>
+    public void ResetCam()
+    {
+        Canrotate = false;
+        // A second reset restarts the glide from where the camera is, and only the last one re-enables dragging.
+        _glide?.Kill();
+        _glide = Transform.MoveTo(StartPosition, ResetSeconds).OnComplete(() => Canrotate = true);
+    }
+
+    /// <summary>Pulls the camera to a distance that frames the head for the screen's aspect ratio.</summary>
+    private void ZoomOn()
+    {
+        var camera = GetComponent<Pout.Engine.Camera>();
+        if (camera is null)
+        {
+            return;
+        }
+        float h = MathF.Tan(camera.FieldOfView * 0.5f * 0.017453292f);
+        float a = camera.Aspect;
+        float z = (h * 16.6f * a - 4.426115f) * 0.9f - 13.8f;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y, z);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Rendering;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Scene.Head;
+
+/// <summary>
+/// The shape hint: a small sticker of the lips, in their texture layout, showing the step's shape where it goes.
+/// Its first renderer (depth first) carries the material whose mask property the controller sets.
+/// </summary>
+public static class LipOverlayTemplate
+{
+    /// <summary>Height the overlay floats at; it slides in and rests at this y.</summary>
+    public const float RestY = 2.4f;
+
+    public const float Scale = 0.26f;
+
+    /// <summary>The picture sits right of the overlay's resting point, so it stays clear of the screen's edge.</summary>
+    private static readonly Vector3 PictureOffset = new(0.5f, 0f, 0f);
+
+    private static readonly Color Paper = Color.FromHex("#FFF0F4");
+    private static readonly Color BareLips = Color.FromHex("#F3C1C8");
+
+    public static NodeTemplate Template()
+    {
+        var lips = LipsSurface.Build(48);
+        return new NodeTemplate("Lip Overlay", () => Build(lips));
+    }
+
+    private static Node Build(Mesh lips)
+    {
+        var root = new Node("Lip Overlay");
+        root.Transform.LocalPosition = new Vector3(LipOverlayerConfig.RestXZ.X, RestY, LipOverlayerConfig.RestXZ.Y);
+        root.AddComponent<LipOverlayerConfig>();
+
+        var shape = new Node("Shape", root);
+        shape.Transform.LocalPosition = PictureOffset;
+        shape.Transform.LocalScale = new Vector3(Scale);
+        Draw(shape, lips, new Material("Overlay Shape") { Blend = BlendMode.Transparent, Glossiness = 0.3f, Rim = 0.1f });
+        shape.AddComponent(new OverlayMaskShader { MaskProperty = LipOverlayerConfig.MaskProperty, MaterialIndex = 0 });
+
+        var bare = new Node("Bare Lips", shape);
+        bare.Transform.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        Draw(bare, lips, new Material("Overlay Lips") { Color = BareLips, Glossiness = 0.4f, Rim = 0.2f });
+
+        var sticker = new Node("Sticker", shape);
+        sticker.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.2f);
+        sticker.Transform.LocalScale = new Vector3(1.18f, 1.3f, 1f);
+        Draw(sticker, lips, new Material("Overlay Paper") { Color = Paper, Glossiness = 0.1f, Rim = 0.15f });
+        return root;
+    }
+
+    private static void Draw(Node node, Mesh mesh, Material material)
+    {
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials.Add(material);
+    }
+}
