@@ -14,7 +14,7 @@ public sealed class ToolExtras : Component
 
     public ContactHitter Hitter;
 
-    // The spray tools' particle hit source joins here once the painter offers one.
+    public ParticleHitSource ParticleHitter;
 
     public void SetPaintColor(Color Col)
     {
@@ -29,6 +29,10 @@ public sealed class ToolExtras : Component
         if (Hitter is not null)
         {
             Hitter.Enabled = enable;
+        }
+        if (ParticleHitter is not null)
+        {
+            ParticleHitter.Enabled = enable;
         }
     }
 }
