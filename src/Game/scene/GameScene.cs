@@ -88,6 +88,10 @@ public static class GameScene
     {
         var lipstick = Holder(parent, "Lipstick", new Vector3(1.5f, -1.7f, -4.8f), new Vector3(-20f, -25f, 0f), StandInTools.Lipstick());
         Paints(lipstick, contact: true);
+        // The lipstick keeps one slant: its body points from the tip back towards the viewer, down and to the right.
+        var lipstickTarget = new Node("LipstickTarget", parent);
+        lipstickTarget.Transform.Position = new Vector3(-0.6f, 0.9f, 1f);
+        lipstick.AddComponent(new LipStick { Target = lipstickTarget.Transform });
         var spray = Holder(parent, "SprayGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
         Paints(spray, contact: false);
         var gloss = Holder(parent, "GlossGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());

@@ -53,6 +53,8 @@ public static class StandInHead
         var skinRenderer = skin.AddComponent<MeshRenderer>();
         skinRenderer.Mesh = skinMesh;
         skinRenderer.Materials.Add(new Material("Skin") { Glossiness = 0.15f });
+        // Over the skin the lipstick hovers instead of touching.
+        skin.AddComponent(new MeshCollider { Mesh = skinMesh });
 
         manager.Counter = head.AddComponent(new CoverageCounter { Surface = manager.CTBase.texture });
         head.AddComponent(manager);
