@@ -33,12 +33,6 @@ public sealed class Rigidbody : Component
         set => _mass = value > 1e-7f && !float.IsInfinity(value) ? value : _mass;
     }
 
-    public Vector3 Position
-    {
-        get => Transform.Position;
-        set => Transform.Position = value;
-    }
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (IsKinematic)
