@@ -326,8 +326,5 @@ public sealed partial class Controller : Component
     private Toner StoredTone() => Rig.SkinTone?.At(PrefStore.GetInt(ChosenToneKey));
 
     /// <summary>Eases the main camera back to its start; dragging is ignored meanwhile.</summary>
-    private static void ResetCamera()
-    {
-        // RotateHead.ResetCam on the main camera glides it back here once the head camera exists.
-    }
+    private static void ResetCamera() => EngineCamera.Main?.GetComponent<Pout.Game.Camera.RotateHead>()?.ResetCam();
 }

@@ -2,6 +2,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Engine.Storage;
 using Pout.Engine.Tweens;
+using Pout.Game.Camera;
 using Pout.Game.Level;
 
 namespace Pout.Game.Skin;
@@ -41,7 +42,7 @@ public sealed class IntroAnims : Component
         BeautifulWord.SetActive(true);
         var view = GameManager.instance.GameView;
         view.WelcomeCanvas.SetActive(false);
-        // The head camera glides back here (RotateHead.ResetCam) once the orbit camera exists.
+        Pout.Engine.Camera.Main?.GetComponent<RotateHead>()?.ResetCam();
 
         var sequence = Tweens.Sequence();
         sequence.Append(PopUpBubble.GetComponent<RectTransform>().AnchorPosYTo(BubbleHidden, 0.3f));
