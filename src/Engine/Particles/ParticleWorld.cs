@@ -5,8 +5,6 @@ public sealed class ParticleWorld : IPostUpdateSystem
 {
     private readonly List<ParticleSystem> _systems = new();
 
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
-
     internal void Add(ParticleSystem system)
     {
         if (!_systems.Contains(system))

@@ -18,10 +18,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
-
-    public IReadOnlyList<Rigidbody> Bodies => _bodies;
-
     internal void Add(Collider collider)
     {
         if (!_colliders.Contains(collider))
