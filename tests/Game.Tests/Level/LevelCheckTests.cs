@@ -34,6 +34,7 @@ public class LevelCheckTests
         {
             var expected = File.ReadAllText(Path.Combine(AssetLoader.ContentRoot, LevelScriptable.Address(n))).TrimEnd();
             var built = System.Text.Json.JsonSerializer.Serialize(writer.Build(Recipes.All[n]), AssetLoader.JsonOptions);
+            // A change of the head's lips changes the reachable counts: "dotnet run --project tools/LevelForge -- write" renews them.
             Assert.Equal(expected, built);
         }
     }
