@@ -5,7 +5,8 @@ namespace Pout.Engine.Rendering;
 /// <summary>A straight band between two world points, drawn while enabled on an active node.</summary>
 public sealed class LineRenderer : Component
 {
-    public Vector3 Start { get; set; }
+    // The line's first point keeps the common name; the lifecycle hook Start() is not needed here.
+    public new Vector3 Start { get; set; }
 
     public Vector3 End { get; set; }
 

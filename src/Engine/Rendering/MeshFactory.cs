@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Pout.Engine.Rendering;
 
 /// <summary>
-/// Builds the meshes the game is made of, centred on the origin, with normals and UVs in 0..1.
-/// Triangles are clockwise seen from outside (left-handed world), matching <see cref="Mesh.RecalculateNormals"/>.
+/// Builds the meshes the game is made of, with smooth unit normals and UVs in 0..1. Solids are centred on the
+/// origin; lathes turn about the y axis and height fields keep their outline's coordinates.
+/// Triangles follow the winding rule in <see cref="MeshBuilder"/> (clockwise seen from the front, as
+/// <see cref="Mesh.RecalculateNormals"/> expects).
 /// </summary>
 public static partial class MeshFactory
 {
