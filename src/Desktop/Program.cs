@@ -1,5 +1,7 @@
 using Pout.Desktop.App;
 using Pout.Desktop.Platform;
+using Pout.Engine.Storage;
+using Pout.Game.Scene;
 
 namespace Pout.Desktop;
 
@@ -74,7 +76,13 @@ public static class Program
                 recorder = new PointerRecorder(pointer, options.RecordFile, options.Width, options.Height);
                 pointer = recorder;
             }
-            return new DesktopApp(options, pointer).Run();
+            var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
+            {
+                Input = input,
+                Prefs = new FilePrefStore(data.PrefsFile),
+                Links = new SystemLinkOpener(),
+            });
+            return new DesktopApp(options, pointer, boot).Run();
         }
         catch (IOException e) when (recorder is null && options.RecordFile is not null)
         {

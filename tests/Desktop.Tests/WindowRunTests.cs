@@ -39,7 +39,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void ResetDeletesTheSaveButKeepsOtherFiles()
+    public void ResetStartsFromAFreshSaveAndKeepsOtherFiles()
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
@@ -48,29 +48,27 @@ public sealed class WindowRunTests
         var r = PoutProcess.RunWindowed("--frames", "1", "--reset", "--data-dir", tmp.Path);
 
         Assert.True(r.ExitCode == 0, r.StdErr);
-        Assert.False(File.Exists(tmp.Sub("prefs.json")));
+        // The game may write a new save as it starts; the old progress must be gone from it.
+        if (File.Exists(tmp.Sub("prefs.json")))
+        {
+            using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
+            bool hasPosition = save.RootElement.GetProperty("ints").TryGetProperty("Position", out var position);
+            Assert.False(hasPosition && position.GetInt32() == 3, "the old progress survived --reset");
+        }
         Assert.True(File.Exists(tmp.Sub("keep.txt")));
     }
 
     [SkippableFact]
-    public void AReplayedDragGoesThroughTheWindowInputAndPaintsWhereItWent()
+    public void AReplayedTapOnAcceptGoesThroughTheWindowInputIntoTheSave()
     {
         using var tmp = new TempDir();
-        var script = new List<string> { "pout-pointer 1 540 960", "0.1 down 100 660" };
-        for (int i = 1; i <= 20; i++)
-        {
-            script.Add($"{0.1 + i / 60.0:0.0000} move {100 + 17 * i} 660");
-        }
-        script.Add("0.5 up 440 660");
-        File.WriteAllLines(tmp.Sub("drag.txt"), script);
+        // The consent card's Accept button sits at the middle of the window, two thirds down.
+        File.WriteAllLines(tmp.Sub("tap.txt"), new[] { "pout-pointer 1 540 960", "0.5 down 270 675", "0.6 up 270 675" });
 
-        var r = PoutProcess.RunWindowed("--frames", "40", "--replay", tmp.Sub("drag.txt"), "--screenshot", tmp.Path, "--data-dir", tmp.Sub("data"));
+        var r = PoutProcess.RunWindowed("--frames", "60", "--replay", tmp.Sub("tap.txt"), "--data-dir", tmp.Path);
 
         Assert.True(r.ExitCode == 0, r.StdErr);
-        var shot = Png.Read(Path.Combine(tmp.Path, "frame-000040.png"));
-        var onStroke = Png.Pixel(shot, 270, 660);
-        var besideIt = Png.Pixel(shot, 270, 740);
-        Assert.True(onStroke.R > 140 && onStroke.G < 90, $"no paint under the drag: {onStroke}");
-        Assert.True(besideIt.G > 150, $"paint where the drag did not go: {besideIt}");
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
+        Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("userAgreedGDPR").GetInt32());
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pout.Desktop.Placeholder;
 using Pout.Desktop.Platform;
 using Pout.Desktop.Rendering;
 using Pout.Engine;
@@ -14,11 +13,14 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private readonly IPointerReader _pointer;
+    private readonly Func<IInputSource, Runtime> _boot;
 
-    public DesktopApp(DesktopOptions options, IPointerReader pointer)
+    /// <param name="boot">Starts the game on the window's input, once the window and renderer exist.</param>
+    public DesktopApp(DesktopOptions options, IPointerReader pointer, Func<IInputSource, Runtime> boot)
     {
         _options = options;
         _pointer = pointer;
+        _boot = boot;
     }
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
@@ -55,9 +57,7 @@ public sealed class DesktopApp
     private int Loop(SceneRenderer renderer, UiRenderer ui, DesktopAudio audio)
     {
         var input = new DesktopInput(_pointer);
-        var runtime = new Runtime(input);
-        runtime.RegisterScene(PlaceholderScene.Build);
-        runtime.LoadScene(0);
+        var runtime = _boot(input);
 
         var stats = new FrameStats(_options.Frames ?? 1024);
         bool fixedStep = _options.Frames.HasValue;

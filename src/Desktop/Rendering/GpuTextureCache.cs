@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Pout.Engine.Texture;
 
@@ -17,17 +18,31 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public bool Smooth;
+        public bool Blank;
         public int LastUsed;
     }
 
     /// <summary>Texture uploads since start; the frame loop reports it in the log on exit.</summary>
     public int Uploads { get; private set; }
 
-    public Texture2D Get(EngineTexture texture)
+    public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
+
+    /// <summary>
+    /// The texture on the GPU, and whether every texel of it is fully transparent, which makes a layer drawn with
+    /// it invisible (fresh paint layers are): checked once per version, as it goes up.
+    /// </summary>
+    public Texture2D Get(EngineTexture texture, out bool blank)
+    {
+        var e = Find(texture);
+        blank = e.Blank;
+        return e.Gpu;
+    }
+
+    private Entry Find(EngineTexture texture)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Gpu = Load(texture), Version = texture.Version, Smooth = texture.Smooth };
+            e = new Entry { Gpu = Load(texture), Version = texture.Version, Smooth = texture.Smooth, Blank = IsBlank(texture) };
             _entries[texture] = e;
             Uploads++;
         }
@@ -38,6 +53,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
                 Raylib.UpdateTexture(e.Gpu, p);
             }
             e.Version = texture.Version;
+            e.Blank = IsBlank(texture);
             Uploads++;
         }
         if (e.Smooth != texture.Smooth)
@@ -46,7 +62,20 @@ public sealed unsafe class GpuTextureCache : IDisposable
             e.Smooth = texture.Smooth;
         }
         e.LastUsed = _frame;
-        return e.Gpu;
+        return e;
+    }
+
+    private static bool IsBlank(EngineTexture texture)
+    {
+        foreach (uint texel in MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan()))
+        {
+            // RGBA bytes read little-endian: alpha is the top byte.
+            if (texel > 0x00FFFFFFu)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Once per frame: unloads textures that have not been drawn for a while.</summary>

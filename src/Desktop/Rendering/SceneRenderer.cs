@@ -154,6 +154,18 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            var main = _white;
+            bool blank = false;
+            if (m.MainTexture is { } t)
+            {
+                main = _textures.Get(t, out blank);
+            }
+            // An overlay that shows nothing is skipped: most lip layers are empty most of the time, and each
+            // pass over the mesh costs a full vertex run in a software renderer.
+            if (i > 0 && (blank || m.Color.A <= 0f))
+            {
+                continue;
+            }
             bool opaque = i == 0 && m.Blend == BlendMode.Opaque;
             if (opaque)
             {
@@ -164,7 +176,6 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             Rlgl.SetBlendMode(m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            var main = m.MainTexture is { } t ? _textures.Get(t) : _white;
             var gloss = m.GetTexture(EngineMaterial.GlossMap) is { } g ? _textures.Get(g) : _white;
             _shader.Draw(mesh, m, main, gloss, opaque, model);
         }
