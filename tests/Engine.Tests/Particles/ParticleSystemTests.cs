@@ -186,18 +186,25 @@ public class ParticleSystemTests
     {
         var parent = new Node("end card");
         _runtime.AddToScene(parent);
+        var node = new Node("confetti");
+        node.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var confetti = node.AddComponent(new ParticleSystem
+        {
+            OneShot = true, DestroyWhenDone = true, BurstCount = 40, Rate = 100f, Speed = 3f, SpreadAngle = 40f,
+            Lifetime = 1.5f, GravityScale = 0.5f, Shape = ParticleShape.Confetti,
+        });
+        node.SetParent(parent);
 
-        var confetti = ParticleBursts.Confetti(parent, new Vector3(0f, 1f, 0f), 40);
         _runtime.Step(Frame);
-
         Assert.Equal(40, confetti.LiveCount);
-        Assert.Same(parent, confetti.Node.Parent);
         Assert.All(confetti.Live.ToArray(), p => Assert.True(p.Velocity.Y > 0f, "confetti is thrown upwards"));
 
-        Run(confetti.Lifetime - 0.1f);
-        Assert.True(confetti.Node.IsAlive);
-        Run(0.2f);
-        Assert.False(confetti.Node.IsAlive);
+        // One burst and no stream, whatever the rate says.
+        Run(1.3f);
+        Assert.Equal(40, confetti.LiveCount);
+        Assert.True(node.IsAlive);
+        Run(0.3f);
+        Assert.False(node.IsAlive);
         Assert.Equal(0, parent.ChildCount);
     }
 

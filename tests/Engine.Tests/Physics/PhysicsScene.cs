@@ -3,7 +3,7 @@ using Pout.Engine;
 
 namespace Pout.Engine.Tests.Physics;
 
-/// <summary>A fresh runtime with helpers to put collider nodes in it.</summary>
+/// <summary>A fresh runtime and a shorthand for putting placed nodes in it.</summary>
 internal sealed class PhysicsScene
 {
     public PhysicsScene()
