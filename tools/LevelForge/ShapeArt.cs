@@ -1,12 +1,12 @@
 using System.Numerics;
 using Pout.Engine;
-using Pout.Game.Scene;
+using Pout.Game.Scene.Head;
 
 namespace Pout.LevelForge;
 
 /// <summary>
-/// Shape pictures drawn in the lips' texture layout: texel (i, j) sits at the point of the lips' outline box that
-/// UV ((i + 0.5) / size, (j + 0.5) / size) maps to, so a shape drawn at a lips position lands there on the head.
+/// Shape pictures drawn in the lips' texture layout: texel (i, j) shows the point of the lips that UV
+/// ((i + 0.5) / size, (j + 0.5) / size) stands for, so a shape drawn at a lips position lands there on the head.
 /// </summary>
 public static class ShapeArt
 {
@@ -20,8 +20,6 @@ public static class ShapeArt
 
     public static Texture Draw(string name, Shape shape, Color color)
     {
-        var (min, max) = Box();
-        var size = max - min;
         var texture = new Texture(Size, Size, name);
         for (int j = 0; j < Size; j++)
         {
@@ -33,7 +31,7 @@ public static class ShapeArt
                     for (int sx = 0; sx < Samples; sx++)
                     {
                         var uv = new Vector2((i + (sx + 0.5f) / Samples) / Size, (j + (sy + 0.5f) / Samples) / Size);
-                        if (shape(min + uv * size))
+                        if (shape(LipsLayout.FromUv(uv)))
                         {
                             inside++;
                         }
@@ -48,19 +46,6 @@ public static class ShapeArt
         }
         texture.MarkChanged();
         return texture;
-    }
-
-    /// <summary>The bounding box of the lips' outline: what UV 0..1 spans.</summary>
-    public static (Vector2 Min, Vector2 Max) Box()
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in LipsShape.Outline())
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
     }
 
     public static Shape Everywhere() => _ => true;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Painting;
 using Pout.Game.Economy;
+using Pout.Game.Camera;
 using Pout.Game.Level;
+using Pout.Game.Scene.Head;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Services.Ads;
 using Pout.Game.Skin;
@@ -23,7 +25,7 @@ public static class GameScene
 
     public static void Build(Pout.Engine.Scene scene, GameSettings settings)
     {
-        var camera = scene.AddRoot(MainCamera());
+        var camera = scene.AddRoot(MainCamera(scene));
         var tools = scene.AddRoot(new Node("Tools"));
         var rig = ToolRig(tools);
 
@@ -35,8 +37,8 @@ public static class GameScene
             Lipstick = rig.Lipstick,
             Brush = rig.Brush,
             GlossGun = rig.GlossGun,
-            TheHead = StandInHead.Template(),
-            LipOverlayPrefab = StandInOverlay.Template(),
+            TheHead = HeadBuilder.Template(),
+            LipOverlayPrefab = LipOverlayTemplate.Template(),
             NextStepParticle_Prefab = NextStepEffect.Template(),
             ToolsStartPosition = ToolsStartPosition,
             WhiteSquare = WhiteSquare(),
@@ -72,13 +74,17 @@ public static class GameScene
     }
 
     /// <summary>The head the game builds for each level; the level tools count coverage on the same one.</summary>
-    public static NodeTemplate HeadTemplate() => StandInHead.Template();
+    public static NodeTemplate HeadTemplate() => HeadBuilder.Template();
 
-    private static Node MainCamera()
+    /// <summary>The main camera in front of the head, looking slightly down at the lips; its orbit fits it to the screen.</summary>
+    private static Node MainCamera(Pout.Engine.Scene scene)
     {
+        var target = scene.AddRoot(new Node("CameraTarget"));
+        target.Transform.Position = new Vector3(0f, -0.03f, 1f);
         var node = new Node("Main Camera") { Tag = "MainCamera" };
         node.Transform.Position = CameraStart;
         node.AddComponent(new EngineCamera { FieldOfView = 60f, ClearColor = Backdrop });
+        node.AddComponent(new RotateHead { target = target });
         return node;
     }
 

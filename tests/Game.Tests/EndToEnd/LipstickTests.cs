@@ -47,9 +47,11 @@ public class LipstickTests : IDisposable
         Assert.Equal(LipStick.LoopedEffect, AudioAssistant.instance.CurrentLoop);
         Assert.True(AudioAssistant.instance.LoopedSfx.IsPlaying);
 
-        _host.Drag(new[] { OnSkin });
+        // The camera slides while the finger moves, so the goal is read where the finger came to rest.
+        var skinScreen = OnSkin;
+        _host.Drag(new[] { skinScreen });
         _host.Frames(40);
-        var skin = HitAt(OnSkin);
+        var skin = HitAt(skinScreen);
         Assert.NotEqual("Lips", skin.Collider.Tag);
         Assert.True(Vector3.Distance(skin.Point - new Vector3(0f, 0f, LipStick.HoverOffset), Position) < 0.01f);
         Assert.Equal("", AudioAssistant.instance.CurrentLoop);

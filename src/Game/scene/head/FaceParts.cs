@@ -30,6 +30,8 @@ public sealed class FaceParts
         skin.Transform.LocalPosition = FaceShape.SkinCentre;
         var material = new Material("Skin") { Color = Color.FromHex("#F6D3C0"), Glossiness = 0.12f, Rim = 0.18f };
         Renderer(skin, _skin, material);
+        // Over the skin the lipstick hovers instead of touching.
+        skin.AddComponent(new Pout.Engine.Physics.MeshCollider { Mesh = _skin });
 
         var bridgeAt = FaceShape.OnSkin(0f, 3.9f).Point + new Vector3(0f, 0f, -0.12f);
         Part(skin, "Nose Bridge", _noseBridge, material, bridgeAt, Quaternion.Identity);
