@@ -108,4 +108,47 @@ public class ToneSelectionTests
         Assert.Equal(buttons[2].HighlitedColor, buttons[2].GetComponent<Pout.Engine.UI.Image>().Color);
         Assert.Equal(buttons[0].RegularColor, buttons[0].GetComponent<Pout.Engine.UI.Image>().Color);
     }
+
+    private static List<SkinToneBtn> PopUpButtons(GameHost host) =>
+        host.Screens().TonePopUp.ButtonsHolder.Node.GetComponentsInChildren<SkinToneBtn>(includeInactive: true);
+
+    private static int Highlighted(List<SkinToneBtn> buttons) =>
+        buttons.FindIndex(b => b.GetComponent<Pout.Engine.UI.Image>().Color == b.HighlitedColor);
+
+    [Fact]
+    public void A_tone_pop_up_made_after_the_intro_highlights_the_intro_choice()
+    {
+        using var host = OnIntro();
+        host.Tap(Buttons(host)[3].GetComponent<Pout.Engine.UI.Button>());
+        host.Tap(host.Screens().DoneButton);
+        Assert.True(host.Until(() => host.Screens().View.GameCanvas.ActiveSelf, 4f));
+        host.Frames(1);
+
+        Assert.Equal(3, Highlighted(PopUpButtons(host)));
+    }
+
+    [Fact]
+    public void A_tone_pop_up_made_earlier_keeps_its_highlight_until_its_own_button_is_tapped()
+    {
+        using var host = ScreenHost.OnHud();
+        var screens = host.Screens();
+        Assert.Equal(0, Highlighted(PopUpButtons(host)));
+
+        host.Tap(screens.SkinToneButton);
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 1f);
+        host.Seconds(0.4f);
+        host.Tap(Buttons(host)[4].GetComponent<Pout.Engine.UI.Button>());
+        host.Tap(screens.DoneButton);
+        Assert.True(host.Until(() => !screens.View.IntroCanvas.ActiveSelf, 4f));
+        host.Seconds(0.4f);
+        Assert.Equal(0, Highlighted(PopUpButtons(host)));
+
+        host.Tap(screens.TonesButton);
+        host.Seconds(0.7f);
+        host.Tap(PopUpButtons(host)[1].GetComponent<Pout.Engine.UI.Button>());
+
+        Assert.Equal(1, Highlighted(PopUpButtons(host)));
+        Assert.Equal(1, host.Prefs.Saved.GetInt(ChosenTone.Key));
+        Assert.Equal(DataManager.Instance.SkinTone.SkinTone[1].ActualColor, SkinColour(host));
+    }
 }

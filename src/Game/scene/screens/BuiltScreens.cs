@@ -34,6 +34,10 @@ public sealed class BuiltScreens
     public Button ReplayButton { get; init; }
     public Button SkinToneButton { get; init; }
     public Button SoundButton { get; init; }
+    public Button TonesButton { get; init; }
+
+    /// <summary>The in-game tone pop-up, opened by <see cref="TonesButton"/>.</summary>
+    public SkinCanvas TonePopUp { get; init; }
 
     /// <summary>The camera whose picture the end card's frame shows.</summary>
     public Pout.Engine.Camera ScreenshotCamera { get; init; }

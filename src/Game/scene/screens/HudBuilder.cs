@@ -14,7 +14,8 @@ internal static class HudBuilder
 {
     public const float MarkerSize = 84f;
 
-    public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound);
+    public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound,
+        Button Tones, SkinCanvas TonePopUp);
 
     public static Result Build(Node uiRoot, Controller controller)
     {
@@ -33,7 +34,7 @@ internal static class HudBuilder
         steps.Node.AddComponent(new GridLayout { Cell = new Vector2(MarkerSize + 26f, MarkerSize + 26f), Columns = 8 });
 
         var side = BuildSidePanel(root, "SideUI", UiAnchor.Left, out var skinTone, out var sound);
-        var right = BuildRightPanel(root);
+        var right = BuildRightPanel(root, out var tones);
 
         var tap = UiFactory.Rect(root, "TapToStart", UiAnchor.Bottom, new Vector2(760f, 300f), new Vector2(0f, 560f));
         tap.Node.AddComponent(new TapToStartAnim());
@@ -54,6 +55,9 @@ internal static class HudBuilder
         counter.RaycastTarget = false;
         counter.Node.SetActive(false);
 
+        var tonePopUp = BuildTonePopUp(root);
+        tones.OnClick(tonePopUp.ShowSkinTonePopUp);
+
         var hud = root.AddComponent(new MainCanvas
         {
             StepsHolder = steps.Transform,
@@ -66,7 +70,7 @@ internal static class HudBuilder
             CounterText = counter.Node,
         });
         root.SetActive(false);
-        return new Result(canvas, hud, nextHolder.Node, start, next, skinTone, sound);
+        return new Result(canvas, hud, nextHolder.Node, start, next, skinTone, sound, tones, tonePopUp);
     }
 
     /// <summary>One step marker: a ring that turns into a checked disc.</summary>
@@ -100,13 +104,31 @@ internal static class HudBuilder
         return panel.Node;
     }
 
-    private static Node BuildRightPanel(Node root)
+    private static Node BuildRightPanel(Node root, out Button tones)
     {
-        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(250f, 260f), new Vector2(0f, 200f));
-        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 240f), UiAnchor.Right, new Vector2(50f, 0f), 56f);
-        var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -34f), "Rate");
+        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(250f, 500f), new Vector2(0f, 80f));
+        var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 460f), UiAnchor.Right, new Vector2(50f, 0f), 56f);
+        var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -40f), "Rate");
         var action = rate.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });
         action.ButtonClickAction.Add(action.RateUs);
+        tones = Widgets.RoundButton(card.Node, "Tones", Color.White, GameSprites.Tones, 130f, UiAnchor.Bottom, new Vector2(-25f, 90f), "Tones");
         return panel.Node;
+    }
+
+    /// <summary>The in-game tone pop-up: a card of tone buttons that bounces in over the HUD, closed by its cross.</summary>
+    private static SkinCanvas BuildTonePopUp(Node root)
+    {
+        var holder = UiFactory.Rect(root, "SkinCanvas", UiAnchor.Stretch);
+        // The panel is the buttons' parent: showing the pop-up activates it.
+        var panel = UiFactory.Rect(holder.Node, "Panel", UiAnchor.Bottom, new Vector2(1000f, 720f), new Vector2(0f, 300f));
+        panel.Node.AddComponent(new PopUp());
+        Widgets.Card(panel.Node, "Face", Palette.Cream, new Vector2(1000f, 720f), radius: 80f);
+        Widgets.Title(panel.Node, "Title", "Skin tone", UiAnchor.Top, new Vector2(0f, -50f), 800f, Palette.Plum, 72f);
+        var buttons = UiFactory.Rect(panel.Node, "ButtonsHolder", UiAnchor.Center, new Vector2(900f, 420f), new Vector2(0f, -40f));
+        buttons.Node.AddComponent(new GridLayout { Cell = new Vector2(250f, 200f), Columns = 3 });
+        Widgets.RoundButton(panel.Node, "Close", Palette.Lilac, GameSprites.Cross, 110f, UiAnchor.TopRight, new Vector2(-40f, -40f))
+            .OnClick(() => panel.Node.SetActive(false));
+        panel.Node.SetActive(false);
+        return holder.Node.AddComponent(new SkinCanvas { ButtonsHolder = buttons.Transform, SkinBtnPrefab = IntroBuilder.ToneButtonTemplate() });
     }
 }

@@ -101,6 +101,8 @@ public static class ScreensBuilder
             ReplayButton = finished.Replay,
             SkinToneButton = hud.SkinTone,
             SoundButton = hud.Sound,
+            TonesButton = hud.Tones,
+            TonePopUp = hud.TonePopUp,
             ScreenshotCamera = end.Camera,
         };
     }

@@ -25,6 +25,8 @@ public static class GameSprites
     private static readonly Lazy<Sprite> SoundOffSprite = new(() => PaintSpeaker(IconSize, on: false));
     private static readonly Lazy<Sprite> ReplaySprite = new(() => PaintReplay(IconSize));
     private static readonly Lazy<Sprite> TapSprite = new(() => PaintTap(IconSize));
+    private static readonly Lazy<Sprite> TonesSprite = new(() => PaintTones(IconSize));
+    private static readonly Lazy<Sprite> CrossSprite = new(() => SpritePainter.Cross(IconSize, Color.White));
 
     /// <summary>A white five-pointed star; tint it.</summary>
     public static Sprite Star => StarSprite.Value;
@@ -58,6 +60,11 @@ public static class GameSprites
 
     /// <summary>A fingertip tap: a dot in two rings.</summary>
     public static Sprite Tap => TapSprite.Value;
+
+    /// <summary>Three overlapping skin-coloured discs: the tone choice.</summary>
+    public static Sprite Tones => TonesSprite.Value;
+
+    public static Sprite Cross => CrossSprite.Value;
 
     private static Sprite PaintSparkle(int size)
     {
@@ -177,6 +184,17 @@ public static class GameSprites
         p.StrokeCircle(c, size * 0.3f, size * 0.05f, new Color(1f, 1f, 1f, 0.75f));
         p.FillCircle(c, size * 0.16f, Color.White);
         return p.ToSprite("Tap");
+    }
+
+    private static Sprite PaintTones(int size)
+    {
+        var p = new SpritePainter(size, size);
+        float r = size * 0.24f;
+        var c = p.Center;
+        p.FillCircle(c + new Vector2(-0.17f, 0.1f) * size, r, Color.FromHex("#F6D3C0"));
+        p.FillCircle(c + new Vector2(0.17f, 0.1f) * size, r, Color.FromHex("#D99F77"));
+        p.FillCircle(c + new Vector2(0f, -0.17f) * size, r, Color.FromHex("#955A39"));
+        return p.ToSprite("Tones");
     }
 
     private static Vector2[] Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments = 24)
