@@ -18,9 +18,7 @@ internal static class FinishedGameBuilder
         var root = canvas.Node;
         UiFactory.Backdrop(root, "Backdrop", Palette.Blush);
 
-        var sheet = UiFactory.Rect(root, "Sheet", UiAnchor.Center, new Vector2(940f, 1180f));
-        sheet.Node.AddComponent(new PopUp());
-        var card = Widgets.Card(sheet.Node, "Card", Palette.Cream, new Vector2(940f, 1180f), radius: 80f);
+        var card = Widgets.Card(root, "Card", Palette.Cream, new Vector2(940f, 1180f), radius: 80f);
         var lips = UiFactory.Image(card.Node, "Lips", GameSprites.Lips, new Vector2(360f), UiAnchor.Top, new Vector2(0f, -60f));
         lips.RaycastTarget = false;
         lips.Node.AddComponent(new Wiggle());
