@@ -15,8 +15,6 @@ public sealed class LineRenderer : Component
 
     public Color Color { get; set; } = Color.White;
 
-    public int PositionCount => 2;
-
     /// <summary>Point 0 is <see cref="Start"/>, point 1 is <see cref="End"/>.</summary>
     public void SetPosition(int index, Vector3 position)
     {
