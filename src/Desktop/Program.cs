@@ -1,4 +1,5 @@
 using Pout.Desktop.App;
+using Pout.Desktop.Autoplay;
 using Pout.Desktop.Platform;
 using Pout.Engine.Storage;
 using Pout.Game.Scene;
@@ -16,6 +17,8 @@ public static class Program
           --reset                 delete the save before starting
           --record FILE           write this session's pointer presses, drags and releases to FILE
           --replay FILE           play the pointer events of FILE through the window's input
+          --autoplay              let a bot play through the window's input (with the fixed frame time)
+          --levels N              with --autoplay, stop after N finished levels (default 1)
         """;
 
     public static int Main(string[] args)
@@ -35,7 +38,13 @@ public static class Program
         }
 
         IPointerReader pointer = new RaylibPointer();
-        if (options.ReplayFile is not null)
+        AutoplayBot bot = null;
+        if (options.Autoplay)
+        {
+            bot = new AutoplayBot(options.Levels);
+            pointer = bot.Finger;
+        }
+        else if (options.ReplayFile is not null)
         {
             try
             {
@@ -82,7 +91,7 @@ public static class Program
                 Prefs = new FilePrefStore(data.PrefsFile),
                 Links = new SystemLinkOpener(),
             });
-            return new DesktopApp(options, pointer, boot).Run();
+            return new DesktopApp(options, pointer, boot, bot).Run();
         }
         catch (IOException e) when (recorder is null && options.RecordFile is not null)
         {

@@ -5,6 +5,18 @@ namespace Pout.Desktop.Tests;
 /// <summary>What the command line accepts, and how it refuses what it cannot use.</summary>
 public sealed class CommandLineTests
 {
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("--frames 3", false, true)]
+    [InlineData("--autoplay", true, true)]
+    [InlineData("--autoplay --levels 4 --record r.txt", true, true)]
+    public void TheBotAndCountedRunsUseTheFixedFrameTime(string line, bool autoplay, bool fixedStep)
+    {
+        var o = OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error, out _);
+        Assert.Null(error);
+        Assert.Equal((autoplay, fixedStep), (o.Autoplay, o.FixedStep));
+    }
+
     [Fact]
     public void DefaultsAreAPortraitWindowThatRunsUntilClosed()
     {
@@ -38,6 +50,10 @@ public sealed class CommandLineTests
     [InlineData("--record a --replay b", "--record")]
     [InlineData("--reset=yes", "--reset")]
     [InlineData("--windowed", "unknown option '--windowed'")]
+    [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels")]
+    [InlineData("--autoplay --replay r.txt", "--autoplay and --replay")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
@@ -72,7 +88,7 @@ public sealed class CommandLineTests
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay" })
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels" })
         {
             Assert.Contains(option, r.StdOut);
         }

@@ -71,4 +71,17 @@ public sealed class WindowRunTests
         using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
         Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("userAgreedGDPR").GetInt32());
     }
+
+    [SkippableFact]
+    public void TheBotPlaysTheFirstLevelThroughTheWindowAndTheSaveRemembersIt()
+    {
+        using var tmp = new TempDir();
+        var r = PoutProcess.RunWindowed("--autoplay", "--levels", "1", "--data-dir", tmp.Path, "--screenshot", tmp.Sub("shots"));
+
+        Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
+        Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("Position").GetInt32());
+        var last = Directory.GetFiles(tmp.Sub("shots"), "*.png").Single();
+        Assert.True(Png.DistinctColours(Png.Read(last)) > 20, "the end card did not show");
+    }
 }

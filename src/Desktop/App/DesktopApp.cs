@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pout.Desktop.Autoplay;
 using Pout.Desktop.Platform;
 using Pout.Desktop.Rendering;
 using Pout.Engine;
@@ -14,13 +15,16 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly IPointerReader _pointer;
     private readonly Func<IInputSource, Runtime> _boot;
+    private readonly AutoplayBot _bot;
 
     /// <param name="boot">Starts the game on the window's input, once the window and renderer exist.</param>
-    public DesktopApp(DesktopOptions options, IPointerReader pointer, Func<IInputSource, Runtime> boot)
+    /// <param name="bot">The bot playing through <paramref name="pointer"/>, when one does; the run ends when it is done.</param>
+    public DesktopApp(DesktopOptions options, IPointerReader pointer, Func<IInputSource, Runtime> boot, AutoplayBot bot = null)
     {
         _options = options;
         _pointer = pointer;
         _boot = boot;
+        _bot = bot;
     }
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
@@ -58,9 +62,13 @@ public sealed class DesktopApp
     {
         var input = new DesktopInput(_pointer);
         var runtime = _boot(input);
+        if (_bot is not null)
+        {
+            _bot.Runtime = runtime;
+        }
 
         var stats = new FrameStats(_options.Frames ?? 1024);
-        bool fixedStep = _options.Frames.HasValue;
+        bool fixedStep = _options.FixedStep;
         double gameTime = 0;
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
@@ -79,13 +87,14 @@ public sealed class DesktopApp
             gameTime += dt;
             input.Time = gameTime;
             runtime.Step((float)dt);
+            _bot?.Tick((float)dt);
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Render(runtime);
             ui.Render(runtime);
-            bool lastFrame = fixedStep && frame >= _options.Frames.Value;
+            bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null));
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
             {
@@ -122,7 +131,20 @@ public sealed class DesktopApp
         {
             Console.WriteLine(stats.Summary());
         }
-        return 0;
+        return BotOutcome(frame);
+    }
+
+    /// <summary>0 unless a bot ran and did not finish its levels.</summary>
+    private int BotOutcome(int frames)
+    {
+        if (_bot is null || _bot.Finished)
+        {
+            return 0;
+        }
+        string why = _bot.Failure ?? $"autoplay: finished {_bot.LevelsDone} of {_options.Levels} level(s) in {frames} frames";
+        Log.Write(why);
+        Console.Error.WriteLine(why);
+        return 1;
     }
 
     private static void WaitForNextFrame(long start)

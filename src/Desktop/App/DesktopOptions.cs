@@ -23,4 +23,16 @@ public sealed record DesktopOptions
     public string RecordFile { get; init; }
 
     public string ReplayFile { get; init; }
+
+    /// <summary>Let the bot play through the window's input instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>How many levels the bot finishes before the run ends.</summary>
+    public int Levels { get; init; } = 1;
+
+    /// <summary>--levels was on the command line.</summary>
+    public bool LevelsGiven { get; init; }
+
+    /// <summary>Runs with the fixed frame time and no frame cap: counted frames or the bot.</summary>
+    public bool FixedStep => Frames.HasValue || Autoplay;
 }

@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N]]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -32,13 +32,23 @@ public static class OptionParser
                     helpAsked = true;
                     return null;
                 case "--reset":
+                case "--autoplay":
                     if (inline is not null)
                     {
-                        error = "--reset takes no value";
+                        error = $"{arg} takes no value";
                         return null;
                     }
-                    options = options with { Reset = true };
+                    options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
                     break;
+                case "--levels":
+                {
+                    if (!TakeCount(args, ref i, inline, out int n, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { Levels = n, LevelsGiven = true };
+                    break;
+                }
                 case "--size":
                 {
                     if (!TakeValue(args, ref i, inline, "WxH", out string text, out error))
@@ -98,6 +108,16 @@ public static class OptionParser
         if (options.ScreenshotEvery > 0 && options.ScreenshotDir is null)
         {
             error = "--screenshot-every needs --screenshot DIR";
+            return null;
+        }
+        if (options.LevelsGiven && !options.Autoplay)
+        {
+            error = "--levels needs --autoplay";
+            return null;
+        }
+        if (options.Autoplay && options.ReplayFile is not null)
+        {
+            error = "--autoplay and --replay cannot be used together";
             return null;
         }
         if (options.RecordFile is not null && options.ReplayFile is not null)

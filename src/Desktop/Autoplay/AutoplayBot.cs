@@ -1,0 +1,182 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Physics;
+using Pout.Engine.UI;
+using Pout.Game.Level;
+using Pout.Game.Scene;
+using Pout.Game.Scene.Screens;
+using Pout.Game.Skin;
+
+namespace Pout.Desktop.Autoplay;
+
+/// <summary>
+/// Plays levels the way a person would, through the window's input: it reads what the screen shows from the
+/// running scene and answers with taps and drags on the finger. It gives up when nothing changes on screen
+/// for <see cref="StuckSeconds"/> of game time.
+/// </summary>
+public sealed class AutoplayBot
+{
+    public const float StuckSeconds = 60f;
+
+    private const int SettleFrames = 20;
+    private const int EndCardFrames = 90;
+    private const int LipRows = 9;
+    private const float LipStep = 0.12f;
+
+    private readonly int _levels;
+    private string _lastSeen;
+    private float _sinceChange;
+    private bool _endCardCounted;
+    private bool _tonePicked;
+
+    public AutoplayBot(int levels)
+    {
+        _levels = levels;
+        Finger = new GesturePointer { Next = Decide };
+    }
+
+    /// <summary>The finger the window's input layer reads in place of the mouse.</summary>
+    public GesturePointer Finger { get; }
+
+    /// <summary>The game being played; set once it is running.</summary>
+    public Runtime Runtime { get; set; }
+
+    public int LevelsDone { get; private set; }
+
+    public bool Finished => LevelsDone >= _levels;
+
+    /// <summary>Why the bot gave up, or null while it is playing.</summary>
+    public string Failure { get; private set; }
+
+    /// <summary>Once per frame, with the frame's game time.</summary>
+    public void Tick(float dt)
+    {
+        _sinceChange += dt;
+        if (Failure is null && !Finished && _sinceChange > StuckSeconds)
+        {
+            Failure = $"autoplay: nothing changed for {StuckSeconds:0} s on '{_lastSeen}' after {LevelsDone} level(s)";
+        }
+    }
+
+    private void Decide(GesturePointer finger)
+    {
+        var screens = Runtime?.FindFirst<GameSceneRefs>()?.Screens;
+        if (screens is null || Finished || Failure is not null)
+        {
+            finger.Wait(SettleFrames);
+            return;
+        }
+        var view = screens.View;
+
+        if (Shows(view.EndCanvas))
+        {
+            Seen("end card");
+            if (!_endCardCounted)
+            {
+                _endCardCounted = true;
+                LevelsDone++;
+                finger.Wait(EndCardFrames);
+                return;
+            }
+            TapThenSettle(finger, screens.NextLevelButton);
+            return;
+        }
+        _endCardCounted = false;
+
+        if (Shows(screens.AcceptButton))
+        {
+            Seen("consent");
+            TapThenSettle(finger, screens.AcceptButton);
+        }
+        else if (Shows(view.IntroCanvas))
+        {
+            Seen("skin tones");
+            var tone = screens.Intro.ButtonsHolder.Node.GetComponentInChildren<SkinToneBtn>()?.GetComponent<Button>();
+            if (!_tonePicked && Shows(tone))
+            {
+                _tonePicked = true;
+                TapThenSettle(finger, tone);
+            }
+            else
+            {
+                TapThenSettle(finger, screens.DoneButton);
+            }
+        }
+        else if (Shows(screens.NextButton))
+        {
+            Seen("next step");
+            TapThenSettle(finger, screens.NextButton);
+        }
+        else if (Shows(screens.StartButton))
+        {
+            Seen("tap to start");
+            TapThenSettle(finger, screens.StartButton);
+        }
+        else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
+        {
+            Seen("painting");
+            finger.DragWorld(Serpentine(lips));
+        }
+        else
+        {
+            Seen("waiting");
+            finger.Wait(SettleFrames);
+        }
+    }
+
+    /// <summary>Notes what the screen shows; a change resets the time the bot has been stuck.</summary>
+    private void Seen(string state)
+    {
+        // A painting screen counts as changing while the level moves from step to step.
+        string key = state + "#" + (Runtime.FindFirst<GameSceneRefs>()?.Screens.Hud.LevelText.Content ?? "");
+        if (key != _lastSeen || state == "next step")
+        {
+            _lastSeen = key;
+            _sinceChange = 0f;
+        }
+    }
+
+    private static void TapThenSettle(GesturePointer finger, Button button)
+    {
+        if (Shows(button))
+        {
+            finger.Tap(button.GetComponent<RectTransform>().GetScreenCenter());
+        }
+        finger.Wait(SettleFrames);
+    }
+
+    private static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
+
+    private static bool Shows(Component c) => c is not null && c.IsAlive && Shows(c.Node) && c.IsActiveAndEnabled;
+
+    private Collider LipCollider()
+    {
+        var lips = Runtime.FindFirst<LipsManager>()?.Lips;
+        return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
+    }
+
+    /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>
+    private static List<Vector3> Serpentine(Collider lips)
+    {
+        var bounds = lips.Bounds;
+        var points = new List<Vector3>();
+        for (int r = 0; r < LipRows; r++)
+        {
+            float y = bounds.Min.Y + bounds.Size.Y * (r + 0.5f) / LipRows;
+            var row = new List<Vector3>();
+            for (float x = bounds.Min.X; x <= bounds.Max.X; x += LipStep)
+            {
+                if (lips.Raycast(new Ray(new Vector3(x, y, bounds.Min.Z - 5f), Vector3.UnitZ), 20f, out var hit))
+                {
+                    row.Add(hit.Point);
+                }
+            }
+            if (r % 2 == 1)
+            {
+                row.Reverse();
+            }
+            points.AddRange(row);
+        }
+        return points;
+    }
+}
