@@ -105,4 +105,16 @@ public class LaunchStateTests
         Assert.False(host.Controller.GameStarted);
         Assert.Equal(total + 2, host.Prefs.GetInt("Position"));
     }
+
+    [Fact]
+    public void A_finished_game_with_more_levels_now_resumes_where_it_ran_out()
+    {
+        using var host = new GameHost(Returning(0, new Profile { Gems = 250, LastIndex = 2, FinisedGame = true }));
+        host.Frames(4);
+
+        Assert.Equal(2, host.Prefs.GetInt("Position"));
+        Assert.False(StoredProfile(host).FinisedGame);
+        Assert.Equal("Level 3", host.Caption());
+        Assert.False(host.View().FinishedGame.Shows());
+    }
 }

@@ -100,4 +100,14 @@ public class LipstickTests : IDisposable
         _host.Press(screen);
         Assert.NotEqual(start, Position);
     }
+
+    [Fact]
+    public void A_hidden_lipstick_ignores_the_finger()
+    {
+        DataManager.Instance.HideAlltools();
+        var start = Position;
+        _host.Press(GameHost.ToScreen(_onLips));
+        _host.Frames(10);
+        Assert.Equal(start, Position);
+    }
 }

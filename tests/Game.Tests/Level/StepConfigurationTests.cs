@@ -74,6 +74,7 @@ public class StepConfigurationTests
         var step = Paint(ColorTargeter.CT3, 50, colorOnly: true);
         using var host = Play(step);
         var layer = Lips(host).CT3;
+        Assert.Equal(0, host.Controller.LevelRequests);
         Assert.Same(step.TextureToUse, layer.texture.BaseTexture);
         Assert.Equal(Color.White, layer.material.Color);
         Assert.Same(layer.texture, Lips(host).Counter.Surface);
