@@ -88,4 +88,24 @@ public class WelcomeAndIntroTests
 
         Assert.InRange(stars, 0.5f - 3 * GameHost.FrameSeconds, 0.5f + 2 * GameHost.FrameSeconds);
     }
+
+    [Fact]
+    public void Done_starts_the_camera_gliding_back_at_once()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+        host.Seconds(0.6f);
+        var camera = Pout.Engine.Camera.Main.GetComponent<Pout.Game.Camera.RotateHead>();
+        var start = camera.StartPosition;
+        camera.Transform.Position = start + new Vector3(0.8f, 0f, 0f);
+
+        screens.Intro.DoneClicked();
+        Assert.False(camera.Canrotate);
+        host.Seconds(0.6f);
+
+        Assert.True(Vector3.Distance(start, camera.Transform.Position) < 1e-3f);
+        Assert.True(camera.Canrotate);
+        Assert.False(screens.View.GameCanvas.ActiveSelf, "the game screen waits for the finale");
+    }
 }

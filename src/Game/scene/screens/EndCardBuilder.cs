@@ -42,7 +42,6 @@ internal static class EndCardBuilder
         var likes = UiFactory.Text(frame.Node, "Likes", "0" + LikesCounter.Suffix, 66f, Palette.Plum, UiAnchor.Bottom,
             new Vector2(50f, 70f), new Vector2(500f, 90f), TextAlign.Left);
         likes.Bold = true;
-        likes.RaycastTarget = false;
         likes.Node.AddComponent(new LikesCounter());
 
         var gems = UiFactory.Rect(root, "Gemsadd", UiAnchor.Center, new Vector2(360f, 130f), new Vector2(0f, -520f));

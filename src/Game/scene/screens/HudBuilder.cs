@@ -52,7 +52,6 @@ internal static class HudBuilder
 
         var counter = UiFactory.Text(root, "CounterText", "0", 44f, Palette.Plum, UiAnchor.TopLeft, new Vector2(40f, -60f),
             new Vector2(400f, 60f), TextAlign.Left);
-        counter.RaycastTarget = false;
         counter.Node.SetActive(false);
 
         var tonePopUp = BuildTonePopUp(root);

@@ -37,7 +37,6 @@ internal static class Widgets
             var text = UiFactory.Text(face.Node, "Label", label, System.Math.Min(ButtonTextSize, size.Y * 0.42f), Color.White,
                 UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
             text.Bold = true;
-            text.RaycastTarget = false;
             if (icon is not null)
             {
                 // The icon sits at the right end; the label shifts left to balance it.
@@ -67,7 +66,6 @@ internal static class Widgets
             var text = UiFactory.Text(face.Node, "Caption", caption, 36f, Palette.Plum, UiAnchor.Bottom,
                 new Vector2(0f, -46f), new Vector2(diameter * 1.8f, 48f));
             text.Bold = true;
-            text.RaycastTarget = false;
         }
         return button;
     }
@@ -95,7 +93,6 @@ internal static class Widgets
     {
         var text = UiFactory.Text(parent, name, content, size, color ?? Palette.Plum, anchor, position, new Vector2(width, size * 1.35f));
         text.Bold = true;
-        text.RaycastTarget = false;
         return text;
     }
 
@@ -104,7 +101,6 @@ internal static class Widgets
     {
         var text = UiFactory.Text(parent, name, content, size, color ?? Palette.PlumSoft, anchor, position, box);
         text.Wrap = true;
-        text.RaycastTarget = false;
         return text;
     }
 
