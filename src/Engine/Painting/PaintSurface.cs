@@ -222,11 +222,8 @@ public sealed class PaintSurface : Component
         _maskTexture = mask;
         _maskVersion = mask.Version;
         int w = PaintTexture.Width, h = PaintTexture.Height;
-        if (mask.Width != w || mask.Height != h)
-        {
-            LogOnce("masksize", $"PaintSurface on {Name}: mask '{mask.Name}' is {mask.Width}x{mask.Height} but the paint texture is {w}x{h}; the mask is sampled by UV");
-        }
         // A private byte per texel: a quarter of what reading the mask's RGBA would pull through the cache.
+        // A mask of another size is sampled by UV, so a small solid one opens the whole surface.
         if (_maskAlpha is null || _maskAlpha.Length != w * h)
         {
             _maskAlpha = new byte[w * h];

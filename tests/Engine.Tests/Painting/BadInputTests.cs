@@ -3,7 +3,7 @@ using Pout.Engine.Painting;
 
 namespace Pout.Engine.Tests.Painting;
 
-/// <summary>Bad content is reported once and paints what can be placed, without breaking the frame loop.</summary>
+/// <summary>Flawed content is reported once and paints what can be placed, without breaking the frame loop.</summary>
 public class BadInputTests
 {
     private static Mesh NoUvs() => new("bare") { Positions = TestMeshes.Quad(default, Vector2.One).Positions, Triangles = new[] { 0, 2, 1, 1, 2, 3 } };
@@ -102,7 +102,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void A_mask_of_another_size_is_sampled_by_uv_and_reported_once()
+    public void A_mask_of_another_size_is_sampled_by_uv()
     {
         using var rig = new PaintRig();
         var mask = new Texture(4, 4, "small");
@@ -122,7 +122,7 @@ public class BadInputTests
         {
             Assert.Equal(x < 8 ? Color.Red : Color.Clear, tex.GetPixel(x, 3));
         }
-        Assert.Equal(1, rig.LinesContaining("mask 'small' is 4x4"));
+        Assert.Empty(rig.Log.Lines);
     }
 
     [Fact]
