@@ -44,6 +44,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform float rim;
         uniform float unlit;
         uniform float opaque;
+        uniform float glossCovers;
         uniform vec3 eye;
         uniform vec3 toLight;
         out vec4 finalColor;
@@ -51,6 +52,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec4 base = texture(texture0, uv) * tint;
             vec3 rgb = base.rgb;
+            float alpha = base.a;
             if (unlit < 0.5)
             {
                 vec3 n = normalize(normal);
@@ -63,16 +65,26 @@ public sealed unsafe class LitShader : IDisposable
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
                 float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
-                rgb = base.rgb * (0.45 + 0.65 * diffuse) + vec3(spec) + vec3(edge) * (0.6 + 0.4 * base.rgb);
+                vec3 lit = base.rgb * (0.45 + 0.65 * diffuse) + vec3(edge) * (0.6 + 0.4 * base.rgb);
+                if (glossCovers > 0.5 && opaque < 0.5)
+                {
+                    // A layer's own gloss map shines even where the layer's colour is see-through.
+                    alpha = clamp(base.a + spec, 0.0, 1.0);
+                    rgb = (lit * base.a + vec3(spec)) / max(alpha, 0.001);
+                }
+                else
+                {
+                    rgb = lit + vec3(spec);
+                }
             }
-            finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
+            finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : alpha);
         }
         """;
 
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
 
     private readonly Shader _shader;
-    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _eye, _toLight;
+    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _glossCovers, _eye, _toLight;
     private RlMaterial _material;
 
     public LitShader(Texture2D white)
@@ -83,6 +95,7 @@ public sealed unsafe class LitShader : IDisposable
         _rim = Raylib.GetShaderLocation(_shader, "rim");
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
         _opaque = Raylib.GetShaderLocation(_shader, "opaque");
+        _glossCovers = Raylib.GetShaderLocation(_shader, "glossCovers");
         _eye = Raylib.GetShaderLocation(_shader, "eye");
         _toLight = Raylib.GetShaderLocation(_shader, "toLight");
         _material = Raylib.LoadMaterialDefault();
@@ -104,8 +117,11 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _toLight, ToLight, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Draws the uploaded mesh with one engine material over what is there.</summary>
-    public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D glossMap, bool opaque, in Matrix4x4 model)
+    /// <summary>
+    /// Draws the uploaded mesh with one engine material over what is there. <paramref name="glossCovers"/>: the
+    /// material has a gloss map of its own, whose highlights show even where its colour is transparent.
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
     {
         var c = m.Color;
         Raylib.SetShaderValue(_shader, _tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
@@ -113,6 +129,7 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _rim, m.Rim, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _glossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap;
         Raylib.DrawMesh(mesh, _material, Handedness.ToRaylib(model));

@@ -160,9 +160,18 @@ public sealed class SceneRenderer : IDisposable
             {
                 main = _textures.Get(t, out blank);
             }
+            var gloss = _white;
+            bool glossBlank = true;
+            var glossMap = m.GetTexture(EngineMaterial.GlossMap);
+            bool ownGloss = glossMap is not null;
+            if (ownGloss)
+            {
+                gloss = _textures.Get(glossMap, out glossBlank);
+            }
+            bool shines = ownGloss && !glossBlank && m.Glossiness > 0f && !m.Unlit;
             // An overlay that shows nothing is skipped: most lip layers are empty most of the time, and each
             // pass over the mesh costs a full vertex run in a software renderer.
-            if (i > 0 && (blank || m.Color.A <= 0f))
+            if (i > 0 && (blank || m.Color.A <= 0f) && !shines)
             {
                 continue;
             }
@@ -176,8 +185,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             Rlgl.SetBlendMode(m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            var gloss = m.GetTexture(EngineMaterial.GlossMap) is { } g ? _textures.Get(g) : _white;
-            _shader.Draw(mesh, m, main, gloss, opaque, model);
+            _shader.Draw(mesh, m, main, gloss, opaque, shines, model);
         }
     }
 
