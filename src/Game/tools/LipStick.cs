@@ -6,23 +6,28 @@ using Pout.Game.Services.Audio;
 
 namespace Pout.Game.Tools;
 
-/// <summary>The lipstick under the finger: onto the lips where the finger points at them, hovering elsewhere.</summary>
+/// <summary>
+/// On the lipstick holder: while the finger is down the lipstick follows the point under it, onto the lips or
+/// hovering short of anything else, always held at one slant; lifting the finger backs it off towards the viewer.
+/// Painting itself is the holder's contact hitter's.
+/// </summary>
 public sealed class LipStick : Component
 {
     public const float RayLength = 15f;
     public const float FollowRate = 15f;
     public const float HoverOffset = 0.8f;
+    public const float StepBackDistance = 0.8f;
     public const float StepBackRate = 10f;
     public const string LipsTag = "Lips";
     public const string LoopedEffect = "Lipstick";
 
+    /// <summary>The latest step-back routine, or null.</summary>
     public RoutineHandle StepBack;
 
+    /// <summary>Only its world position is used: the lipstick points away from it.</summary>
     public Transform Target;
 
-    private Quaternion Orientation => Rotations.LookRotation(-Target.Position, Vector3.UnitY);
-
-    protected override void Start() => Transform.Rotation = Orientation;
+    protected override void Start() => Orient();
 
     protected override void Update()
     {
@@ -32,26 +37,7 @@ public sealed class LipStick : Component
             {
                 StopRoutine(StepBack);
             }
-            var camera = Pout.Engine.Camera.Main;
-            var ray = camera.ScreenPointToRay(Input.MousePosition);
-            if (Physics.Raycast(ray, out var hit, RayLength))
-            {
-                float t = System.Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
-                var position = Transform.Position;
-                if (hit.Collider.Tag == LipsTag)
-                {
-                    Transform.Position = position + (hit.Point - position) * t;
-                    Transform.Rotation = Orientation;
-                    AudioAssistant.instance?.PlayLooped(LoopedEffect);
-                }
-                else
-                {
-                    var goal = new Vector3(hit.Point.X, hit.Point.Y, hit.Point.Z - HoverOffset);
-                    Transform.Position = position + (goal - position) * t;
-                    Transform.Rotation = Orientation;
-                    AudioAssistant.instance?.StopLooped();
-                }
-            }
+            Follow();
         }
         if (Input.GetMouseButtonUp(0))
         {
@@ -59,17 +45,56 @@ public sealed class LipStick : Component
         }
     }
 
+    private void Follow()
+    {
+        var camera = Pout.Engine.Camera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        if (!Physics.Raycast(ray, out var hit, RayLength))
+        {
+            return;
+        }
+        float t = Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
+        var p = hit.Point;
+        var position = Transform.Position;
+        if (hit.Collider.Tag == LipsTag)
+        {
+            Transform.Position = position + (p - position) * t;
+            Orient();
+            AudioAssistant.Instance?.PlayLooped(LoopedEffect);
+        }
+        else
+        {
+            var goal = new Vector3(p.X, p.Y, p.Z - HoverOffset);
+            Transform.Position = position + (goal - position) * t;
+            Orient();
+            AudioAssistant.Instance?.StopLooped();
+        }
+    }
+
+    /// <summary>Backs off towards the viewer; keeps running, settled, until the next press or until hidden.</summary>
     private IEnumerator StepBackItem()
     {
-        AudioAssistant.instance?.StopLooped();
+        AudioAssistant.Instance?.StopLooped();
         var start = Transform.Position;
-        float EndZ = start.Z - HoverOffset;
+        float EndZ = start.Z - StepBackDistance;
         var EndPosition = new Vector3(start.X, start.Y, EndZ);
         while (Transform.Position.Z > EndZ)
         {
             var position = Transform.Position;
-            Transform.Position = position + (EndPosition - position) * System.Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
+            Transform.Position = position + (EndPosition - position) * Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
             yield return null;
+        }
+    }
+
+    private void Orient()
+    {
+        if (Target is not null && Alive(Target.Node))
+        {
+            Transform.Rotation = Rotations.LookRotation(-Target.Position, Vector3.UnitY);
         }
     }
 }
