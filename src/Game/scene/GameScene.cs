@@ -6,6 +6,7 @@ using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Head;
 using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
@@ -47,9 +48,9 @@ public static class GameScene
         });
         game.AddComponent(new PriceManager
         {
-            Lipsticks = StandInTools.Catalog(StandInTools.Lipstick()),
-            SprayGuns = StandInTools.Catalog(StandInTools.SprayGun()),
-            RayGuns = StandInTools.Catalog(StandInTools.RayGun()),
+            Lipsticks = ToolCatalogs.Lipsticks(),
+            SprayGuns = ToolCatalogs.SprayGuns(),
+            RayGuns = ToolCatalogs.RayGuns(),
             ProfileCipherKey = settings.ProfileCipherKey,
         });
         var controller = new Controller
@@ -70,6 +71,8 @@ public static class GameScene
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);
         data.ScreenshotCam = screens.ScreenshotCamera.Node;
+        screens.Hud.PaintInfinity = PaintHint.Build(screens.Hud.Node);
+        screens.Hud.Node.AddComponent(new Showinfinity { Infinity = screens.Hud.PaintInfinity });
         game.AddComponent(new GameSceneRefs { Screens = screens, MainCamera = camera });
     }
 
@@ -92,19 +95,16 @@ public static class GameScene
 
     private static Holders ToolRig(Node parent)
     {
-        var lipstick = Holder(parent, "Lipstick", new Vector3(1.5f, -1.7f, -4.8f), new Vector3(-20f, -25f, 0f), StandInTools.Lipstick());
+        var lipstick = Holder(parent, "Lipstick", new Vector3(1.5f, -1.7f, -4.8f), new Vector3(-20f, -25f, 0f), ToolCatalogs.Lipsticks().ToolPrefabs[0].Tool);
         Paints(lipstick, contact: true);
-        // The lipstick keeps one slant: its body points from the tip back towards the viewer, down and to the right.
-        var lipstickTarget = new Node("LipstickTarget", parent);
-        lipstickTarget.Transform.Position = new Vector3(-0.6f, 0.9f, 1f);
-        lipstick.AddComponent(new LipStick { Target = lipstickTarget.Transform });
-        var spray = Holder(parent, "SprayGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
+        var spray = Holder(parent, "SprayGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), GunModels.SprayGun(ToolCatalogs.SprayGunLooks[0]));
         Paints(spray, contact: false);
-        var gloss = Holder(parent, "GlossGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.SprayGun());
+        var gloss = Holder(parent, "GlossGun", new Vector3(2.0f, -2.4f, -5.2f), new Vector3(-10f, -20f, 0f), GunModels.SprayGun(ToolCatalogs.SprayGunLooks[0]));
         Paints(gloss, contact: false, maskGroup: PaintGroups.Gloss);
-        var brush = Holder(parent, "Brush", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), StandInTools.Brush());
+        var brush = Holder(parent, "Brush", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), BrushModel.Template());
         Paints(brush, contact: true);
-        var ray = Holder(parent, "RayGun", new Vector3(2.0f, -2.6f, -5.2f), new Vector3(-10f, -20f, 0f), StandInTools.RayGun());
+        var ray = Holder(parent, "RayGun", new Vector3(2.0f, -2.6f, -5.2f), new Vector3(-10f, -20f, 0f), GunModels.RayGun(ToolCatalogs.RayGunLooks[0]));
+        ToolBehaviours.Attach(parent, lipstick, spray, ray);
         return new Holders(ray, spray, lipstick, brush, gloss);
     }
 
