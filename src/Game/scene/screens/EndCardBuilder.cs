@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.UI;
+using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.Screens;
@@ -9,7 +10,8 @@ namespace Pout.Game.Scene.Screens;
 
 /// <summary>
 /// The end card: a framed photo of the finished lips with its likes, the gem badge and the next-level button;
-/// and the camera that takes the photo, looking where the game camera looks, closer in.
+/// and the camera that takes the photo: the game camera's resting view, closer in, so a camera slid aside by a drag
+/// still gives a centred picture.
 /// </summary>
 internal static class EndCardBuilder
 {
@@ -22,7 +24,7 @@ internal static class EndCardBuilder
 
     public static Result Build(Node uiRoot, Controller controller, Node mainCamera)
     {
-        var camera = PhotoCamera(mainCamera);
+        var camera = PhotoCamera(uiRoot, mainCamera);
 
         var canvas = UiFactory.Canvas("EndCanvas", ScreensBuilder.EndOrder, uiRoot);
         var root = canvas.Node;
@@ -64,9 +66,15 @@ internal static class EndCardBuilder
         return new Result(canvas, card, next, camera);
     }
 
-    private static Pout.Engine.Camera PhotoCamera(Node mainCamera)
+    private static Pout.Engine.Camera PhotoCamera(Node uiRoot, Node mainCamera)
     {
-        var node = new Node("ScreenshotCamera", mainCamera);
+        var node = new Node("ScreenshotCamera", uiRoot);
+        node.Transform.Position = mainCamera.Transform.Position;
+        // At rest the orbit camera faces along its target's direction; the photo keeps that view.
+        var target = mainCamera.GetComponent<RotateHead>()?.target;
+        node.Transform.Rotation = target is not null
+            ? Rotations.LookRotation(target.Transform.Position, Vector3.UnitY)
+            : mainCamera.Transform.Rotation;
         var gameCamera = mainCamera.GetComponent<Pout.Engine.Camera>();
         var camera = node.AddComponent(new Pout.Engine.Camera
         {
