@@ -7,9 +7,10 @@ using System.Runtime.Intrinsics.X86;
 namespace Pout.Engine.Painting;
 
 /// <summary>
-/// One stamp over one surface's texels. Eight texels at a time are tested against the sphere and, where the
-/// brush is opaque, fully inside its hard core and under a fully open mask, simply overwritten; the rest
-/// (soft edge, partial mask, translucent brush) go through the blend one by one.
+/// One stamp over one surface's texels. Eight texels at a time are tested against the sphere; where the brush
+/// is opaque, in its hard core and under a fully open mask they are simply overwritten, the rest (soft edge,
+/// partial mask, translucent brush) are blended eight at a time too. Run tails and machines without AVX2 take
+/// the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
 internal unsafe ref struct StampJob
@@ -66,13 +67,7 @@ internal unsafe ref struct StampJob
         var zero = Vector256<int>.Zero;
         var full = Vector256.Create(255);
         bool opaqueBrush = _opacity >= 1f;
-        var highBits = Vector256.Create(0x01010101u);
-        // Overwritten texels, counted in bulk: per lane, the old high bit of each channel (one byte each,
-        // flushed before a byte can overflow) and how many of them already held the brush colour.
-        var oldHigh = Vector256<uint>.Zero;
-        var unchanged = Vector256<int>.Zero;
-        int overwritten = 0;
-        int pending = 0;
+        var tally = new Tally();
         fixed (ushort* qx = g.Qx, qy = g.Qy, qz = g.Qz)
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
@@ -92,10 +87,6 @@ internal unsafe ref struct StampJob
                     int k = 0;
                     if (wide)
                     {
-                        if (r + Ahead < cursor.End)
-                        {
-                            Prefetch(px, mk, runs[r + Ahead]);
-                        }
                         var oxv = Vector256.Create(ox);
                         for (; k + 8 <= run.Length; k += 8)
                         {
@@ -111,38 +102,33 @@ internal unsafe ref struct StampJob
                             }
                             int t = run.Texel + k;
                             var alpha = Avx2.ConvertToVector256Int32(mk + t);
-                            var candidates = inside & ~Vector256.Equals(alpha, zero);
-                            uint lanes = candidates.ExtractMostSignificantBits();
-                            if (lanes == 0)
+                            var rest = inside & ~Vector256.Equals(alpha, zero);
+                            if (rest == zero)
                             {
                                 continue;
                             }
                             if (opaqueBrush)
                             {
-                                var core = candidates & Vector256.LessThanOrEqual(d2, inner2).AsInt32() & Vector256.Equals(alpha, full);
-                                uint coreLanes = core.ExtractMostSignificantBits();
-                                if (coreLanes != 0)
+                                var core = rest & Vector256.LessThanOrEqual(d2, inner2).AsInt32() & Vector256.Equals(alpha, full);
+                                if (core != zero)
                                 {
                                     var old = Vector256.Load(px + t);
                                     var next = Vector256.ConditionalSelect(core.AsUInt32(), opaque, old);
                                     next.Store(px + t);
-                                    var coreMask = core.AsUInt32();
-                                    oldHigh += (old >> 7) & highBits & coreMask;
-                                    unchanged += Vector256.Equals(old, opaque).AsInt32() & core;
-                                    overwritten += BitOperations.PopCount(coreLanes);
-                                    if (++pending == 255)
-                                    {
-                                        FlushOverwritten(ref oldHigh, ref unchanged, ref overwritten);
-                                        pending = 0;
-                                    }
-                                    lanes &= ~coreLanes;
+                                    tally.Add(ref this, old, next, core);
+                                    rest &= ~core;
                                 }
                             }
-                            while (lanes != 0)
+                            if (rest != zero)
                             {
-                                int lane = BitOperations.TrailingZeroCount(lanes);
-                                lanes &= lanes - 1;
-                                Texel(ref px[t + lane], mk[t + lane], d2.GetElement(lane));
+                                var old = Vector256.Load(px + t);
+                                var next = BlendWide(old, alpha, d2, ref rest);
+                                if (rest != zero)
+                                {
+                                    next = Vector256.ConditionalSelect(rest.AsUInt32(), next, old);
+                                    next.Store(px + t);
+                                    tally.Add(ref this, old, next, rest);
+                                }
                             }
                         }
                     }
@@ -162,51 +148,87 @@ internal unsafe ref struct StampJob
                 }
             }
         }
-        FlushOverwritten(ref oldHigh, ref unchanged, ref overwritten);
+        tally.Flush(ref this);
     }
 
-    /// <summary>Turns the bulk tallies of overwritten texels into changed texels and channel count changes.</summary>
-    private void FlushOverwritten(ref Vector256<uint> oldHigh, ref Vector256<int> unchanged, ref int overwritten)
-    {
-        if (overwritten == 0)
-        {
-            return;
-        }
-        // Each lane of unchanged holds -1 per texel that already had the colour.
-        Changed += overwritten + Vector256.Sum(unchanged);
-        uint r = 0, g = 0, b = 0, a = 0;
-        for (int lane = 0; lane < 8; lane++)
-        {
-            uint v = oldHigh.GetElement(lane);
-            r += v & 0xFF;
-            g += (v >> 8) & 0xFF;
-            b += (v >> 16) & 0xFF;
-            a += v >> 24;
-        }
-        // Every overwritten texel now has the brush colour's high bits.
-        DeltaR += (int)(((_opaque >> 7) & 1) * overwritten) - (int)r;
-        DeltaG += (int)(((_opaque >> 15) & 1) * overwritten) - (int)g;
-        DeltaB += (int)(((_opaque >> 23) & 1) * overwritten) - (int)b;
-        DeltaA += overwritten - (int)a;
-        oldHigh = Vector256<uint>.Zero;
-        unchanged = Vector256<int>.Zero;
-        overwritten = 0;
-    }
-
-    // Runs jump between texture rows, which the hardware prefetcher cannot guess; the run list can.
-    private const int Ahead = 3;
-
+    /// <summary>
+    /// <see cref="Blend"/> for eight texels; lanes that take no paint (faded to nothing, or already at their cap)
+    /// drop out of <paramref name="active"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Prefetch(uint* px, byte* mk, in SurfaceGeometry.Run run)
+    private Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> d2, ref Vector256<int> active)
     {
-        uint* p = px + run.Texel;
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 16);
-        if (run.Length > 32)
+        var one = Vector256<float>.One;
+        var c255 = Vector256.Create(255f);
+        var x = Vector256.Min(Vector256.Max((Vector256.Sqrt(d2) - Vector256.Create(_inner)) * Vector256.Create(_invSoft), Vector256<float>.Zero), one);
+        var s = Vector256.Create(_opacity) * (one - x * x * (Vector256.Create(3f) - Vector256.Create(2f) * x));
+        var a = (old >> 24).AsInt32();
+        var cap = Vector256.Max(a, mask);
+        active &= Vector256.GreaterThan(s, Vector256<float>.Zero).AsInt32() & Vector256.LessThan(a, cap);
+        var af = Vector256.ConvertToSingle(a);
+        var capf = Vector256.ConvertToSingle(cap);
+        var an = c255 * s + af * (one - s);
+        var over = Vector256.GreaterThan(an, capf);
+        s = Vector256.ConditionalSelect(over, (capf - af) / Vector256.Max(c255 - af, one), s);
+        an = Vector256.ConditionalSelect(over, capf, an);
+        var k = af * (one - s);
+        var inv = one / an;
+        var half = Vector256.Create(0.5f);
+        var byteMask = Vector256.Create(0xFFu);
+        var top = Vector256.Create(255);
+        var r = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
+        var g = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
+        var b = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
+        var outA = Vector256.ConvertToInt32(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
+        outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
+        return (r | (g << 8) | (b << 16) | (outA << 24)).AsUInt32();
+    }
+
+    /// <summary>
+    /// Texels written eight at a time, counted in bulk: per lane, the old and new high bit of each channel
+    /// (one byte each, flushed before a byte can overflow) and how many writes left a texel as it was.
+    /// </summary>
+    private struct Tally
+    {
+        private Vector256<uint> _oldHigh;
+        private Vector256<uint> _newHigh;
+        private Vector256<int> _unchanged;
+        private int _written;
+        private int _pending;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(ref StampJob job, Vector256<uint> old, Vector256<uint> next, Vector256<int> lanes)
         {
-            Sse.Prefetch0(p + 32);
+            var highBits = Vector256.Create(0x01010101u);
+            var m = lanes.AsUInt32();
+            _oldHigh += (old >> 7) & highBits & m;
+            _newHigh += (next >> 7) & highBits & m;
+            _unchanged += Vector256.Equals(old, next).AsInt32() & lanes;
+            _written += BitOperations.PopCount(lanes.ExtractMostSignificantBits());
+            if (++_pending == 255)
+            {
+                Flush(ref job);
+            }
         }
-        Sse.Prefetch0(mk + run.Texel);
+
+        public void Flush(ref StampJob job)
+        {
+            if (_written == 0)
+            {
+                return;
+            }
+            // Each lane of _unchanged holds -1 per write that changed nothing.
+            job.Changed += _written + Vector256.Sum(_unchanged);
+            for (int lane = 0; lane < 8; lane++)
+            {
+                uint n = _newHigh.GetElement(lane), o = _oldHigh.GetElement(lane);
+                job.DeltaR += (int)(n & 0xFF) - (int)(o & 0xFF);
+                job.DeltaG += (int)((n >> 8) & 0xFF) - (int)((o >> 8) & 0xFF);
+                job.DeltaB += (int)((n >> 16) & 0xFF) - (int)((o >> 16) & 0xFF);
+                job.DeltaA += (int)(n >> 24) - (int)(o >> 24);
+            }
+            this = default;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
