@@ -36,7 +36,7 @@ public static class Recipes
     {
         new LevelRecipe(
             Base("#C8283C"),
-            Shapes(ColorTargeter.CT1, "heart_pink", ShapeArt.Heart(new Vector2(0f, -0.5f), 0.75f), "#FF8FB8")),
+            Shapes(ColorTargeter.CT1, "heart_pink", ShapeArt.Heart(new Vector2(0f, -0.5f), 1.0f), "#FF8FB8")),
         new LevelRecipe(
             Base("#E8507A"),
             Shapes(ColorTargeter.CT1, "stars_gold", ShapeArt.Any(
@@ -46,7 +46,7 @@ public static class Recipes
         new LevelRecipe(
             Base("#F07860"),
             Shapes(ColorTargeter.CT1, "stripes_cream", ShapeArt.Stripes(0.22f, 0.55f), "#FFF1D6"),
-            Shapes(ColorTargeter.CT2, "heart_red", ShapeArt.Heart(new Vector2(0f, 0.42f), 0.42f), "#B0102A")),
+            Shapes(ColorTargeter.CT2, "heart_red", ShapeArt.Heart(new Vector2(0f, 0.4f), 0.55f), "#B0102A")),
         new LevelRecipe(
             Base("#7A1F4F"),
             Shapes(ColorTargeter.CT1, "dots_pink", ShapeArt.Dots(0.11f, 0.42f), "#FF9EC8"),
