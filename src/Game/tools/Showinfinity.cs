@@ -19,7 +19,7 @@ public sealed class Showinfinity : Component
 
     public float DisplayInfinityAfter = 8f;
 
-    protected override void Start() => controller = GameManager.Instance?.GameController;
+    protected override void Start() => controller ??= GameManager.Instance?.GameController;
 
     protected override void Update()
     {

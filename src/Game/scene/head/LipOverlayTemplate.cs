@@ -14,10 +14,10 @@ public static class LipOverlayTemplate
     /// <summary>Height the overlay floats at; it slides in and rests at this y.</summary>
     public const float RestY = 2.4f;
 
-    public const float Scale = 0.26f;
+    public const float Scale = 0.3f;
 
     /// <summary>The picture sits right of the overlay's resting point, so it stays clear of the screen's edge.</summary>
-    private static readonly Vector3 PictureOffset = new(0.5f, 0f, 0f);
+    private static readonly Vector3 PictureOffset = new(0.75f, 0f, 0f);
 
     private static readonly Color Paper = Color.FromHex("#FFF0F4");
     private static readonly Color BareLips = Color.FromHex("#F3C1C8");
@@ -37,7 +37,7 @@ public static class LipOverlayTemplate
         var shape = new Node("Shape", root);
         shape.Transform.LocalPosition = PictureOffset;
         shape.Transform.LocalScale = new Vector3(Scale);
-        Draw(shape, lips, new Material("Overlay Shape") { Blend = BlendMode.Transparent, Glossiness = 0.3f, Rim = 0.1f });
+        Draw(shape, lips, new Material("Overlay Shape") { Blend = BlendMode.Transparent, Unlit = true });
         shape.AddComponent(new OverlayMaskShader { MaskProperty = LipOverlayerConfig.MaskProperty, MaterialIndex = 0 });
 
         var bare = new Node("Bare Lips", shape);
@@ -47,7 +47,7 @@ public static class LipOverlayTemplate
         var sticker = new Node("Sticker", shape);
         sticker.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.2f);
         sticker.Transform.LocalScale = new Vector3(1.18f, 1.3f, 1f);
-        Draw(sticker, lips, new Material("Overlay Paper") { Color = Paper, Glossiness = 0.1f, Rim = 0.15f });
+        Draw(sticker, lips, new Material("Overlay Paper") { Color = Paper, Unlit = true });
         return root;
     }
 

@@ -40,12 +40,16 @@ public static class LipstickModels
     private static readonly Mesh EndCap = MeshFactory.Cylinder(0.2f, 0.08f, 24);
     private static readonly Mesh Gem = MeshFactory.Octahedron(new Vector3(0.09f, 0.12f, 0.09f));
 
+    /// <summary>Sized so the lipstick reads at a glance beside the lips.</summary>
+    public const float Scale = 1.2f;
+
     public static NodeTemplate Template(LipstickLook look) => new(look.Name, () => Build(look));
 
     private static Node Build(LipstickLook look)
     {
         var bullet = new Node("Bullet");
         bullet.Transform.LocalEulerAngles = ModelKit.AlongZ;
+        bullet.Transform.LocalScale = new Vector3(Scale);
         var renderer = bullet.AddComponent<MeshRenderer>();
         renderer.Mesh = Bullet;
         renderer.Materials.Add(ModelKit.Gloss("Bullet", look.Bullet, 0.85f));

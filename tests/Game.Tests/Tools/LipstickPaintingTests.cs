@@ -1,0 +1,38 @@
+using Pout.Engine.Painting;
+using Pout.Engine.Storage;
+using Pout.Game.Level;
+using Pout.Game.Tests.Host;
+using Pout.Game.Tools;
+
+namespace Pout.Game.Tests.Tools;
+
+public class LipstickPaintingTests
+{
+    [Fact]
+    public void Dragging_the_lipstick_over_the_lips_paints_the_step_layer_and_no_other()
+    {
+        var prefs = new MemoryPrefStore();
+        prefs.SetInt("userAgreedGDPR", 1);
+        prefs.SetInt("FirstTime", 1);
+        using var host = new GameHost(prefs);
+        host.Frames(4);
+        host.Tap(host.Screens().StartButton);
+        host.Seconds(1.2f);
+        var step = host.Steps()[0];
+        Assert.Equal(Tool.Lipstick, step.ToolToUse);
+        var lips = host.Controller.TheHead.GetComponent<LipsManager>();
+        var layer = lips.For(step.TextureMaterialtarget).texture;
+        Assert.Same(layer, lips.Counter.Surface);
+        Assert.Equal(0, lips.Counter.CountA);
+
+        host.DragOverLips();
+
+        Assert.True(lips.Counter.CountA > step.Completion / 4, $"painted {lips.Counter.CountA} of {step.Completion}");
+        Assert.Equal(layer.GetPaintedCount(ColorChannel.A), lips.Counter.CountA);
+        foreach (var other in new[] { lips.CT1, lips.CT2, lips.CT3, lips.CT4, lips.CT5, lips.CTGloss })
+        {
+            Assert.Equal(0, other.texture.GetPaintedCount(ColorChannel.A));
+        }
+        Assert.Same(DataManager.Instance.Lipstick, host.Runtime.FindFirst<LipStick>().Node);
+    }
+}
