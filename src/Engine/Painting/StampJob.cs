@@ -152,8 +152,7 @@ internal unsafe ref struct StampJob
     }
 
     /// <summary>
-    /// <see cref="Blend"/> for eight texels; lanes that take no paint (faded to nothing, or already at their cap)
-    /// drop out of <paramref name="active"/>.
+    /// <see cref="Blend"/> for eight texels; lanes the stamp has faded to nothing drop out of <paramref name="active"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> d2, ref Vector256<int> active)
@@ -164,13 +163,9 @@ internal unsafe ref struct StampJob
         var s = Vector256.Create(_opacity) * (one - x * x * (Vector256.Create(3f) - Vector256.Create(2f) * x));
         var a = (old >> 24).AsInt32();
         var cap = Vector256.Max(a, mask);
-        active &= Vector256.GreaterThan(s, Vector256<float>.Zero).AsInt32() & Vector256.LessThan(a, cap);
+        active &= Vector256.GreaterThan(s, Vector256<float>.Zero).AsInt32();
         var af = Vector256.ConvertToSingle(a);
-        var capf = Vector256.ConvertToSingle(cap);
         var an = c255 * s + af * (one - s);
-        var over = Vector256.GreaterThan(an, capf);
-        s = Vector256.ConditionalSelect(over, (capf - af) / Vector256.Max(c255 - af, one), s);
-        an = Vector256.ConditionalSelect(over, capf, an);
         var k = af * (one - s);
         var inv = one / an;
         var half = Vector256.Create(0.5f);
@@ -251,19 +246,7 @@ internal unsafe ref struct StampJob
         uint old = pixel;
         int a = (int)(old >> 24);
         int cap = a > m ? a : m;
-        uint next;
-        if (s >= 1f && cap == 255)
-        {
-            next = _opaque;
-        }
-        else
-        {
-            if (a >= cap)
-            {
-                return;
-            }
-            next = Blend(old, a, cap, s);
-        }
+        uint next = s >= 1f && cap == 255 ? _opaque : Blend(old, a, cap, s);
         if (next == old)
         {
             return;
@@ -281,32 +264,20 @@ internal unsafe ref struct StampJob
     }
 
     /// <summary>
-    /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>, with the alpha held at
-    /// <paramref name="cap"/> (the mask, or what was already there). Every landing raises alpha by at least
-    /// one step, so soft edges build up instead of stalling on rounding.
+    /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>. The colour mixes as paint over
+    /// paint; the alpha grows by at least one step (so soft edges build up instead of stalling on rounding) but
+    /// stops at <paramref name="cap"/>: the mask, or what was already there.
     /// </summary>
     private uint Blend(uint old, int a, int cap, float s)
     {
         float an = 255f * s + a * (1f - s);
-        if (an > cap)
-        {
-            s = (cap - a) / (255f - a);
-            an = cap;
-        }
         float k = a * (1f - s);
         float inv = 1f / an;
         uint r = (uint)((_fr * s + (old & 0xFF) * k) * inv + 0.5f);
         uint g = (uint)((_fg * s + ((old >> 8) & 0xFF) * k) * inv + 0.5f);
         uint b = (uint)((_fb * s + ((old >> 16) & 0xFF) * k) * inv + 0.5f);
-        int outA = (int)MathF.Ceiling(an - 1e-3f);
-        if (outA <= a)
-        {
-            outA = a + 1;
-        }
-        if (outA > cap)
-        {
-            outA = cap;
-        }
+        int outA = System.Math.Min(System.Math.Max((int)MathF.Ceiling(an - 1e-3f), a + 1), cap);
         return System.Math.Min(r, 255u) | (System.Math.Min(g, 255u) << 8) | (System.Math.Min(b, 255u) << 16) | ((uint)outA << 24);
     }
+
 }

@@ -137,6 +137,64 @@ public class StampTests
         Assert.Equal(0, tex.Pixels[(32 * 64 + 49) * 4 + 3]);
     }
 
+    public static TheoryData<Color, Color, float, byte[], bool> OverCases()
+    {
+        var data = new TheoryData<Color, Color, float, byte[], bool>();
+        foreach (bool wide in new[] { true, false })
+        {
+            // first colour (its alpha as strength), second colour at half strength (full under a mask), mask alpha, RGBA expected
+            data.Add(Color.Red, Color.Blue, 1f, new byte[] { 128, 0, 128, 255 }, wide);
+            data.Add(Color.Clear, new Color(0, 1, 0, 1), 1f, new byte[] { 0, 255, 0, 128 }, wide);
+            data.Add(new Color(0, 1, 0, 0.5f), new Color(1, 0, 0, 1), 1f, new byte[] { 170, 85, 0, 192 }, wide);
+            data.Add(Color.Clear, Color.White, 0.4f, new byte[] { 255, 255, 255, 102 }, wide);
+        }
+        return data;
+    }
+
+    /// <summary>Paint goes over paint as straight-alpha "over", the mask capping the alpha.</summary>
+    [Theory]
+    [MemberData(nameof(OverCases))]
+    public void A_half_strength_stamp_lays_its_colour_over_what_is_there(Color first, Color second, float mask, byte[] expected, bool wide)
+    {
+        using var rig = new PaintRig();
+        using var _w = new WideScope(wide);
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 64, 64, TestMeshes.SolidMask(64, 64, mask), 1);
+        var centre = new Vector3(32.5f / 64, 32.5f / 64, 0);
+        if (first.A > 0f)
+        {
+            rig.Painter.Stamp(centre, first with { A = 1f }, 0.25f, 1f, 1, first.A);
+        }
+        rig.Painter.Stamp(centre, second, 0.25f, 1f, 1, mask < 1f ? 1f : 0.5f);
+        var tex = surfaces[0].PaintTexture;
+        Assert.Equal(expected, tex.Pixels.AsSpan((32 * 64 + 32) * 4, 4).ToArray());
+    }
+
+    [Fact]
+    public void Eight_at_a_time_and_one_at_a_time_paint_the_same_bytes()
+    {
+        byte[] Paint(bool wide)
+        {
+            using var rig = new PaintRig();
+            using var _w = new WideScope(wide);
+            var rng = new Random(3);
+            var mask = new Texture(64, 64, "mask");
+            for (int i = 0; i < 64 * 64; i++)
+            {
+                mask.Pixels[i * 4 + 3] = (byte)(i % 7 == 0 ? 0 : i % 3 == 0 ? 255 : rng.Next(256));
+            }
+            var (_, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(new Vector3(0.5f, 0.3f, 0.4f)), 64, 64, mask, 1);
+            for (int i = 0; i < 150; i++)
+            {
+                var at = TestMeshes.EllipsoidPoint(new Vector3(0.5f, 0.3f, 0.4f), (float)rng.NextDouble(), (float)rng.NextDouble());
+                var colour = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), i % 2 == 0 ? 1f : (float)rng.NextDouble());
+                rig.Painter.Stamp(at, colour, 0.05f + 0.2f * (float)rng.NextDouble(), i % 3 == 0 ? 1f : (float)rng.NextDouble(), 1, i % 4 == 0 ? 1f : (float)rng.NextDouble());
+            }
+            return surfaces[0].PaintTexture.Pixels.ToArray();
+        }
+
+        Assert.Equal(Paint(wide: false), Paint(wide: true));
+    }
+
     [Fact]
     public void Repeated_stamps_build_up_to_the_mask_but_never_past_it()
     {
