@@ -91,9 +91,7 @@ public sealed class DesktopApp
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
-            Raylib.BeginDrawing();
-            renderer.Render(runtime);
-            ui.Render(runtime);
+            Draw(renderer, ui, runtime);
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null));
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
@@ -121,9 +119,7 @@ public sealed class DesktopApp
         if (_options.ScreenshotDir is not null && !shotTaken)
         {
             // Closed by hand: draw the final state once more to capture it.
-            Raylib.BeginDrawing();
-            renderer.Render(runtime);
-            ui.Render(runtime);
+            Draw(renderer, ui, runtime);
             Screenshot.Save(_options.ScreenshotDir, frame);
             Raylib.EndDrawing();
         }
@@ -145,6 +141,15 @@ public sealed class DesktopApp
         Log.Write(why);
         Console.Error.WriteLine(why);
         return 1;
+    }
+
+    /// <summary>Begins the frame's drawing: the 3D views, then the UI over them.</summary>
+    private static void Draw(SceneRenderer renderer, UiRenderer ui, Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        ui.Prepare(runtime);
+        renderer.Render(runtime, ui.HidesScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        ui.Render();
     }
 
     private static void WaitForNextFrame(long start)

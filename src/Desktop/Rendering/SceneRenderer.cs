@@ -58,12 +58,15 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderTargets Targets => _targets;
 
-    /// <summary>Draws every camera's view; the caller is between BeginDrawing and EndDrawing.</summary>
-    public void Render(Runtime runtime)
+    /// <summary>
+    /// Draws every camera's view; the caller is between BeginDrawing and EndDrawing. With <paramref name="windowHidden"/>
+    /// (the UI will cover the whole window) only cameras drawing into textures draw, and the window is just cleared.
+    /// </summary>
+    public void Render(Runtime runtime, bool windowHidden = false)
     {
         Collect(runtime);
         CollectCameras(runtime);
-        if (_cameras.Count == 0)
+        if (_cameras.Count == 0 || windowHidden)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
@@ -75,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
                 DrawCamera(camera, target.Width, target.Height);
                 Raylib.EndTextureMode();
             }
-            else
+            else if (!windowHidden)
             {
                 DrawCamera(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }

@@ -34,10 +34,19 @@ public sealed class UiRenderer : IDisposable
         _bold = UiFont.Load(bold: true);
     }
 
-    public void Render(Runtime runtime)
+    private UiDrawList _list;
+
+    /// <summary>Builds this frame's draw list; call before the 3D views so they can ask <see cref="HidesScreen"/>.</summary>
+    public void Prepare(Runtime runtime) => _list = UiDrawList.Build(runtime);
+
+    /// <summary>The UI will cover the whole window with something opaque (see <see cref="ScreenCover"/>).</summary>
+    public bool HidesScreen(int width, int height) => _list is not null && ScreenCover.Hides(_list.Commands, width, height);
+
+    /// <summary>Draws the list made by <see cref="Prepare"/>.</summary>
+    public void Render()
     {
-        var list = UiDrawList.Build(runtime);
-        if (list.Count == 0)
+        var list = _list;
+        if (list is null || list.Count == 0)
         {
             return;
         }
