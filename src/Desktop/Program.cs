@@ -37,30 +37,19 @@ public static class Program
             return 2;
         }
 
-        IPointerReader pointer = new RaylibPointer();
-        AutoplayBot bot = null;
-        if (options.Autoplay)
+        if (!ChoosePointer(options, out IPointerReader pointer, out AutoplayBot bot))
         {
-            bot = new AutoplayBot(options.Levels);
-            pointer = bot.Finger;
-        }
-        else if (options.ReplayFile is not null)
-        {
-            try
-            {
-                pointer = new PointerReplay(PointerScript.Parse(File.ReadLines(options.ReplayFile)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                Console.Error.WriteLine($"Pout: cannot replay {options.ReplayFile}: {e.Message}");
-                return 2;
-            }
+            return 2;
         }
 
         DataFolder data;
         try
         {
             data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
+            if (options.Reset)
+            {
+                data.WipeSave();
+            }
             if (options.ScreenshotDir is not null)
             {
                 Directory.CreateDirectory(options.ScreenshotDir);
@@ -70,10 +59,6 @@ public static class Program
         {
             Console.Error.WriteLine($"Pout: cannot use the folder: {e.Message}");
             return 2;
-        }
-        if (options.Reset)
-        {
-            data.WipeSave();
         }
 
         using var log = new FileLogSink(data.LogFile);
@@ -93,7 +78,7 @@ public static class Program
             });
             return new DesktopApp(options, pointer, boot, bot).Run();
         }
-        catch (IOException e) when (recorder is null && options.RecordFile is not null)
+        catch (Exception e) when (recorder is null && options.RecordFile is not null && e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Pout: cannot record to {options.RecordFile}: {e.Message}");
             return 2;
@@ -102,5 +87,30 @@ public static class Program
         {
             recorder?.Dispose();
         }
+    }
+
+    /// <summary>What the window's input reads as the finger: the mouse, a replayed file, or the bot.</summary>
+    private static bool ChoosePointer(DesktopOptions options, out IPointerReader pointer, out AutoplayBot bot)
+    {
+        pointer = new RaylibPointer();
+        bot = null;
+        if (options.Autoplay)
+        {
+            bot = new AutoplayBot(options.Levels);
+            pointer = bot.Finger;
+        }
+        else if (options.ReplayFile is not null)
+        {
+            try
+            {
+                pointer = new PointerReplay(PointerScript.Parse(File.ReadLines(options.ReplayFile)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Pout: cannot replay {options.ReplayFile}: {e.Message}");
+                return false;
+            }
+        }
+        return true;
     }
 }

@@ -84,6 +84,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ARecordingThatCannotBeWrittenIsRefusedBeforeAnyWindowOpens()
+    {
+        using var tmp = new TempDir();
+        var r = PoutProcess.RunHeadless("--record", tmp.Sub("missing/dir/rec.txt"), "--data-dir", tmp.Sub("data"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot record", r.StdErr);
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var r = PoutProcess.RunHeadless("--help");
