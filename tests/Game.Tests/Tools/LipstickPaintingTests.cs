@@ -35,4 +35,22 @@ public class LipstickPaintingTests
         }
         Assert.Same(DataManager.Instance.Lipstick, host.Runtime.FindFirst<LipStick>().Node);
     }
+
+    [Fact]
+    public void The_hud_shows_the_paint_hint_when_the_player_idles_in_a_level()
+    {
+        var prefs = new MemoryPrefStore();
+        prefs.SetInt("userAgreedGDPR", 1);
+        prefs.SetInt("FirstTime", 1);
+        using var host = new GameHost(prefs);
+        host.Frames(4);
+        var hint = host.Screens().Hud.PaintInfinity;
+        host.Tap(host.Screens().StartButton);
+        host.Seconds(7.5f);
+        Assert.False(hint.Shows());
+        host.Seconds(1f);
+        Assert.True(hint.Shows());
+        host.Press(GameHost.ToScreen(host.LipPoints(3, 0.3f)[0]));
+        Assert.False(hint.Shows());
+    }
 }

@@ -4,7 +4,7 @@ using Pout.Engine.Rendering;
 
 namespace Pout.Game.Scene.Head;
 
-/// <summary>The skin and what sits on it: nose, nostrils and blushed cheeks. Built once, shared by every head.</summary>
+/// <summary>The skin and what sits on it: a button nose, nostrils and blushed cheeks. Built once, shared by every head.</summary>
 public sealed class FaceParts
 {
     private static readonly Color Nostril = Color.FromHex("#5A2C2A");
@@ -12,7 +12,6 @@ public sealed class FaceParts
     private static readonly Color Blush = Color.FromHex("#F0708A").WithAlpha(0.16f);
 
     private readonly Mesh _skin = MeshFactory.Ellipsoid(FaceShape.SkinRadii, 64, 48);
-    private readonly Mesh _noseBridge = MeshFactory.Ellipsoid(new Vector3(0.5f, 1.35f, 0.3f), 24, 16);
     private readonly Mesh _noseTip = MeshFactory.Ellipsoid(new Vector3(0.5f, 0.45f, 0.45f), 32, 20);
     private readonly Mesh _noseWing = MeshFactory.Ellipsoid(new Vector3(0.33f, 0.27f, 0.3f), 24, 16);
     private readonly Mesh _nostril = MeshFactory.Ellipsoid(new Vector3(0.13f, 0.06f, 0.1f), 16, 8);
@@ -33,8 +32,6 @@ public sealed class FaceParts
         // Over the skin the lipstick hovers instead of touching.
         skin.AddComponent(new Pout.Engine.Physics.MeshCollider { Mesh = _skin });
 
-        var bridgeAt = FaceShape.OnSkin(0f, 3.75f).Point + new Vector3(0f, 0f, 0.02f);
-        Part(skin, "Nose Bridge", _noseBridge, material, bridgeAt, Quaternion.Identity);
         var tipAt = FaceShape.OnSkin(0f, 2.7f).Point + new Vector3(0f, 0f, -0.5f);
         Part(skin, "Nose Tip", _noseTip, material, tipAt, Quaternion.Identity);
         foreach (float side in new[] { -1f, 1f })

@@ -12,12 +12,12 @@ namespace Pout.Game.Scene.Head;
 public static class LipOverlayTemplate
 {
     /// <summary>Height the overlay floats at; it slides in and rests at this y.</summary>
-    public const float RestY = 2.4f;
+    public const float RestY = 3.2f;
 
     public const float Scale = 0.3f;
 
     /// <summary>The picture sits right of the overlay's resting point, so it stays clear of the screen's edge.</summary>
-    private static readonly Vector3 PictureOffset = new(0.75f, 0f, 0f);
+    private static readonly Vector3 PictureOffset = new(1f, 0f, 0f);
 
     private static readonly Color Paper = Color.FromHex("#FFF0F4");
     private static readonly Color BareLips = Color.FromHex("#F3C1C8");
