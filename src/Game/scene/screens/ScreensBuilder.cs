@@ -35,7 +35,8 @@ public static class ScreensBuilder
     /// </summary>
     public static BuiltScreens Build(Node uiRoot, Controller controller, DataManager data, Node mainCamera, GameSettings settings)
     {
-        data.SfxClips = GameClips.Effects;
+        GameClips.Prepare();
+        GameSprites.PaintAll();
         data.SkinTone ??= SkinPalettes.Default();
         data.MutedIcon = GameSprites.SoundOff;
         data.NotMutedIcon = GameSprites.SoundOn;
@@ -77,6 +78,7 @@ public static class ScreensBuilder
             TotalLevels = settings.TotalLevels,
         });
 
+        data.SfxClips = GameClips.Effects;
         var audio = BuildAudio(uiRoot, data);
 
         return new BuiltScreens

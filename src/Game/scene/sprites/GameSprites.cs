@@ -18,7 +18,7 @@ public static class GameSprites
     private static readonly Lazy<Sprite> GemSprite = new(() => SpritePainter.Gem(IconSize, Palette.Gem));
     private static readonly Lazy<Sprite> CheckSprite = new(() => SpritePainter.Check(IconSize, Color.White));
     private static readonly Lazy<Sprite> ArrowSprite = new(() => SpritePainter.Arrow(IconSize, Color.White));
-    private static readonly Lazy<Sprite> LipsSprite = new(() => PaintLips(256));
+    private static readonly Lazy<Sprite> LipsSprite = new(() => PaintLips(200));
     private static readonly Lazy<Sprite> MarkerSprite = new(() => PaintMarker(IconSize, done: false));
     private static readonly Lazy<Sprite> MarkerDoneSprite = new(() => PaintMarker(IconSize, done: true));
     private static readonly Lazy<Sprite> SoundOnSprite = new(() => PaintSpeaker(IconSize, on: true));
@@ -27,6 +27,17 @@ public static class GameSprites
     private static readonly Lazy<Sprite> TapSprite = new(() => PaintTap(IconSize));
     private static readonly Lazy<Sprite> TonesSprite = new(() => PaintTones(IconSize));
     private static readonly Lazy<Sprite> CrossSprite = new(() => SpritePainter.Cross(IconSize, Color.White));
+
+    /// <summary>Paints every picture not painted yet, side by side on the thread pool: start-up waits for the slowest, not the sum.</summary>
+    public static void PaintAll()
+    {
+        Lazy<Sprite>[] all =
+        {
+            StarSprite, SparkleSprite, HeartSprite, GemSprite, CheckSprite, ArrowSprite, LipsSprite, MarkerSprite,
+            MarkerDoneSprite, SoundOnSprite, SoundOffSprite, ReplaySprite, TapSprite, TonesSprite, CrossSprite,
+        };
+        Parallel.ForEach(all, sprite => _ = sprite.Value);
+    }
 
     /// <summary>A white five-pointed star; tint it.</summary>
     public static Sprite Star => StarSprite.Value;
@@ -98,7 +109,7 @@ public static class GameSprites
         var p = new SpritePainter(size, size);
         float s = size;
         var c = p.Center;
-        const int n = 48;
+        const int n = 20;
         const float half = 0.46f;
         // The upper lip: two rounded peaks either side of a dip (the cupid's bow); the lower lip one fuller curve.
         // Both meet along a mouth line that sags a little at the middle.
@@ -197,7 +208,7 @@ public static class GameSprites
         return p.ToSprite("Tones");
     }
 
-    private static Vector2[] Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments = 24)
+    private static Vector2[] Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments = 14)
     {
         var points = new Vector2[segments + 1];
         for (int i = 0; i <= segments; i++)
