@@ -21,7 +21,7 @@ public static class GunModels
         new Vector2(0.08f, 0f), new Vector2(0.24f, 0.06f), new Vector2(0.27f, 0.3f), new Vector2(0.25f, 0.46f),
         new Vector2(0f, 0.48f),
     }, 32);
-    private static readonly Mesh CupNeck = MeshFactory.Cylinder(0.07f, 0.22f, 16);
+    private static readonly Mesh CupNeck = MeshFactory.Cylinder(0.07f, 0.14f, 16);
     private static readonly Mesh Grip = MeshFactory.RoundedBox(new Vector3(0.2f, 0.85f, 0.3f), 0.08f);
     private static readonly Mesh Trigger = MeshFactory.RoundedBox(new Vector3(0.07f, 0.28f, 0.1f), 0.03f);
 
@@ -29,7 +29,7 @@ public static class GunModels
     private static readonly Mesh Barrel = MeshFactory.Cylinder(0.1f, 0.75f, 24);
     private static readonly Mesh BarrelRing = MeshFactory.Torus(0.15f, 0.04f, 24, 10);
     private static readonly Mesh Emitter = MeshFactory.Sphere(0.12f, 24, 12);
-    private static readonly Mesh Fin = MeshFactory.RoundedBox(new Vector3(0.05f, 0.3f, 0.45f), 0.02f);
+    private static readonly Mesh Fin = MeshFactory.RoundedBox(new Vector3(0.05f, 0.2f, 0.36f), 0.02f);
     private static readonly Mesh Antenna = MeshFactory.Sphere(0.07f, 16, 8);
 
     public static NodeTemplate SprayGun(GunLook look) => new(look.Name, () =>
@@ -46,8 +46,8 @@ public static class GunModels
         // Parts below are placed in the body's space: its +y is the muzzle direction, its -z is up.
         ModelKit.Part(root, "Nozzle", Nozzle, metal, new Vector3(0f, 0.86f, 0f));
         ModelKit.Part(root, "Nozzle Tip", NozzleTip, metal, new Vector3(0f, 1.05f, 0f));
-        ModelKit.Part(root, "Cup Neck", CupNeck, metal, new Vector3(0f, 0.2f, -0.26f), new Vector3(90f, 0f, 0f));
-        ModelKit.Part(root, "Cup", Cup, accent, new Vector3(0f, 0.2f, -0.36f), new Vector3(-90f, 0f, 0f));
+        ModelKit.Part(root, "Cup Neck", CupNeck, metal, new Vector3(0f, 0.2f, -0.22f), new Vector3(90f, 0f, 0f));
+        ModelKit.Part(root, "Cup", Cup, accent, new Vector3(0f, 0.2f, -0.27f), new Vector3(-90f, 0f, 0f));
         ModelKit.Part(root, "Grip", Grip, accent, new Vector3(0f, -0.35f, 0.55f), new Vector3(-75f, 0f, 0f));
         ModelKit.Part(root, "Trigger", Trigger, metal, new Vector3(0f, 0f, 0.3f), new Vector3(-80f, 0f, 0f));
         return root;
@@ -69,7 +69,7 @@ public static class GunModels
             ModelKit.Part(root, "Ring", BarrelRing, accent, new Vector3(0f, 0f, 0.6f + 0.2f * i), ModelKit.AlongZ);
         }
         ModelKit.Part(root, "Emitter", Emitter, ModelKit.Glow(look.Accent), new Vector3(0f, 0f, 1.25f));
-        ModelKit.Part(root, "Fin", Fin, accent, new Vector3(0f, 0.38f, -0.2f));
+        ModelKit.Part(root, "Fin", Fin, accent, new Vector3(0f, 0.36f, -0.15f));
         ModelKit.Part(root, "Antenna", Antenna, ModelKit.Glow(look.Accent), new Vector3(0f, 0.56f, -0.3f));
         ModelKit.Part(root, "Grip", Grip, accent, new Vector3(0f, -0.5f, -0.25f), new Vector3(-15f, 0f, 0f));
         ModelKit.Part(root, "Trigger", Trigger, metal, new Vector3(0f, -0.3f, 0.05f), new Vector3(-10f, 0f, 0f));
