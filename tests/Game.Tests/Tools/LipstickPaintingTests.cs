@@ -1,6 +1,9 @@
+using System.Numerics;
+using Pout.Engine;
 using Pout.Engine.Painting;
 using Pout.Engine.Storage;
 using Pout.Game.Level;
+using Pout.Game.Services.Audio;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tools;
 
@@ -52,5 +55,26 @@ public class LipstickPaintingTests
         Assert.True(hint.Shows());
         host.Press(GameHost.ToScreen(host.LipPoints(3, 0.3f)[0]));
         Assert.False(hint.Shows());
+    }
+
+    [Fact]
+    public void Off_every_collider_the_lipstick_stays_put_and_its_sound_goes_on()
+    {
+        using var host = new GameHost();
+        host.Frames(2);
+        DataManager.Instance.ShowTool(Tool.Lipstick, Color.Red);
+        host.Seconds(1f);
+        var lipstick = DataManager.Instance.Lipstick.Transform;
+        host.Press(GameHost.ToScreen(host.LipPoints(3, 0.3f)[1]));
+        host.Frames(20);
+        Assert.Equal(LipStick.LoopedEffect, AudioAssistant.instance.CurrentLoop);
+
+        // The bottom corner of the view shows only the backdrop.
+        var resting = lipstick.Position;
+        host.Drag(new[] { new Vector2(4f, 4f) });
+        host.Frames(10);
+        Assert.Equal(resting, lipstick.Position);
+        Assert.Equal(LipStick.LoopedEffect, AudioAssistant.instance.CurrentLoop);
+        Assert.True(AudioAssistant.instance.LoopedSfx.IsPlaying);
     }
 }
