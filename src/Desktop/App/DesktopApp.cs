@@ -30,6 +30,11 @@ public sealed class DesktopApp
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        // Building the game touches only the CPU side of the engine, so it runs while the window, the GPU
+        // resources and the fonts come up.
+        var input = new DesktopInput(_pointer);
+        var booting = Task.Run(() => _boot(input));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Pout");
@@ -46,7 +51,8 @@ public sealed class DesktopApp
         var ui = new UiRenderer(renderer.Textures, renderer.Targets);
         try
         {
-            return Loop(renderer, ui, audio);
+            var runtime = booting.GetAwaiter().GetResult();
+            return Loop(runtime, input, renderer, ui, audio);
         }
         finally
         {
@@ -58,10 +64,9 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(SceneRenderer renderer, UiRenderer ui, DesktopAudio audio)
+    private int Loop(Runtime runtime, DesktopInput input, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio)
     {
-        var input = new DesktopInput(_pointer);
-        var runtime = _boot(input);
+        runtime.MakeCurrent();
         if (_bot is not null)
         {
             _bot.Runtime = runtime;
