@@ -25,7 +25,11 @@ public sealed partial class Controller
         switch (step.ToolToUse)
         {
             case Tool.SprayGun:
-                // The spray particles take the tint once the spray gun behaviour is in the game.
+                var spray = rig.SprayGun.GetComponent<SprayGun>()?.SprayParticles;
+                if (spray is not null)
+                {
+                    spray.StartColor = step.Tint;
+                }
                 RouteLipPainter(rig.SprayGun, step);
                 break;
             case Tool.Lipstick:

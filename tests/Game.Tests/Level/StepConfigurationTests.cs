@@ -157,6 +157,16 @@ public class StepConfigurationTests
     }
 
     [Fact]
+    public void The_spray_takes_the_tint()
+    {
+        using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: Tool.SprayGun));
+        var gun = DataManager.Instance.SprayGun.GetComponent<SprayGun>();
+        gun.SprayParticles = gun.Node.AddComponent(new Pout.Engine.Particles.ParticleSystem());
+        Advance(host);
+        Assert.Equal(Plum, gun.SprayParticles.StartColor);
+    }
+
+    [Fact]
     public void The_lipstick_model_takes_the_tint()
     {
         using var host = Play(Paint(ColorTargeter.CTBase));
