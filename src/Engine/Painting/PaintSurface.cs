@@ -275,15 +275,18 @@ public sealed class PaintSurface : Component
         }
         bool found = false;
         var runs = g.Runs;
+        ushort[] qx = g.Qx, qy = g.Qy, qz = g.Qz;
+        float step = g.Step;
         var cursor = g.Query(point, maxDistance);
         while (cursor.MoveNext())
         {
             for (int r = cursor.Start; r < cursor.End; r++)
             {
                 var run = runs[r];
+                var corner = g.CellCorner(run.Cell);
                 for (int e = run.Entry; e < run.Entry + run.Length; e++)
                 {
-                    var p = g.PositionOf(run, e);
+                    var p = corner + new Vector3(qx[e], qy[e], qz[e]) * step;
                     float d2 = Vector3.DistanceSquared(p, point);
                     if (d2 < bestDistanceSquared)
                     {

@@ -78,9 +78,6 @@ internal sealed class SurfaceGeometry
         return Origin + new Vector3(x, y, z) * CellSize;
     }
 
-    /// <summary>World position of a grid entry of a run.</summary>
-    public Vector3 PositionOf(in Run run, int entry) =>
-        CellCorner(run.Cell) + new Vector3(Qx[entry], Qy[entry], Qz[entry]) * Step;
 
     /// <summary>Rebuilds the world positions when the transform moved since the last build.</summary>
     public void EnsureCurrent()

@@ -107,6 +107,13 @@ public class StampTests
         rig.Painter.Stamp(new Vector3(5, 1, 0), Color.Red, 0.1f, 1f, 1);
         Assert.Equal(Color.Red, surface.PaintTexture.GetPixel(31, 0));
         Assert.Equal(Color.Clear, surface.PaintTexture.GetPixel(0, 0));
+
+        // Writing the same placement again marks the transform changed but leaves the positions alone.
+        int builds = surface.Geometry.Generation;
+        node.Transform.Position = node.Transform.Position;
+        rig.Painter.Stamp(new Vector3(5, 1, 0), Color.Blue, 0.1f, 1f, 1);
+        Assert.Equal(builds, surface.Geometry.Generation);
+        Assert.Equal(Color.Blue, surface.PaintTexture.GetPixel(31, 0));
     }
 
     public static TheoryData<float, float, float, byte, byte> SingleStampCases => new()
