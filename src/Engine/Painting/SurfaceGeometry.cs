@@ -78,7 +78,6 @@ internal sealed class SurfaceGeometry
         return Origin + new Vector3(x, y, z) * CellSize;
     }
 
-
     /// <summary>Rebuilds the world positions when the transform moved since the last build.</summary>
     public void EnsureCurrent()
     {
