@@ -15,16 +15,91 @@ public static class LipsSurface
     public const float LowerFullness = 0.5f;
 
     /// <summary>Half the height of the band along the mouth line where the lips touch.</summary>
-    private const float MeetingBand = 0.035f;
+    private const float MeetingBand = 0.05f;
 
     /// <summary>How far the dark strip stands in front of the band.</summary>
     private const float StripLift = 0.012f;
 
-    public static Mesh Build(int resolution = 96)
+    /// <summary>
+    /// The lips sheet. Columns crowd towards the mouth corners and rows run along the mouth line, crowding
+    /// towards it and the rim, so the meeting band and the lip border stay crisp; UVs follow <see cref="LipsLayout"/>.
+    /// </summary>
+    public static Mesh Build(int columns = 96, int lowerRows = 22, int upperRows = 18)
     {
-        var mesh = MeshFactory.HeightField(LipsLayout.Outline(), Height, resolution);
-        mesh.Name = "Lips";
-        return mesh;
+        int rows = lowerRows + upperRows;
+        int stride = columns + 1;
+        var positions = new Vector3[stride * (rows + 1)];
+        var normals = new Vector3[positions.Length];
+        var uvs = new Vector2[positions.Length];
+        for (int j = 0; j <= rows; j++)
+        {
+            for (int i = 0; i <= columns; i++)
+            {
+                float x = -LipsLayout.HalfWidth * MathF.Cos(MathF.PI * i / columns);
+                var p = new Vector2(x, RowY(x, j, lowerRows, upperRows));
+                int k = j * stride + i;
+                positions[k] = new Vector3(p, -Height(p));
+                normals[k] = NormalAt(p);
+                uvs[k] = Vector2.Clamp(LipsLayout.ToUv(p), Vector2.Zero, Vector2.One);
+            }
+        }
+        var triangles = new List<int>(columns * rows * 6);
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < columns; i++)
+            {
+                int a = j * stride + i;
+                AddFront(triangles, positions, a, a + 1, a + stride + 1);
+                AddFront(triangles, positions, a, a + stride + 1, a + stride);
+            }
+        }
+        return new Mesh("Lips") { Positions = positions, Normals = normals, Uvs = uvs, Triangles = triangles.ToArray() };
+    }
+
+    /// <summary>Row j's y at x: the lower lip from its rim up to the mouth line, then the upper lip on to its rim.</summary>
+    private static float RowY(float x, int j, int lowerRows, int upperRows)
+    {
+        float line = LipsLayout.MouthLine(x);
+        if (j <= lowerRows)
+        {
+            float t = Crowd((float)j / lowerRows);
+            return LipsLayout.LowerEdge(x) + (line - LipsLayout.LowerEdge(x)) * t;
+        }
+        float s = Crowd((float)(j - lowerRows) / upperRows);
+        return line + (LipsLayout.UpperEdge(x) - line) * s;
+    }
+
+    /// <summary>0..1 onto 0..1, with samples bunched at both ends.</summary>
+    private static float Crowd(float t) => (1f - MathF.Cos(MathF.PI * t)) * 0.5f;
+
+    private static Vector3 NormalAt(Vector2 p)
+    {
+        const float eps = 1e-3f;
+        float hx = (Height(p + new Vector2(eps, 0f)) - Height(p - new Vector2(eps, 0f))) / (2f * eps);
+        float hy = (Height(p + new Vector2(0f, eps)) - Height(p - new Vector2(0f, eps))) / (2f * eps);
+        // The surface is z = -h, so its front normal is -(dh/dx, dh/dy, 1).
+        return Vector3.Normalize(new Vector3(-hx, -hy, -1f));
+    }
+
+    /// <summary>Adds a triangle wound clockwise seen from the front (-z); drops it when it has no area.</summary>
+    private static void AddFront(List<int> triangles, Vector3[] positions, int a, int b, int c)
+    {
+        var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+        if (face.LengthSquared() <= 1e-18f)
+        {
+            return;
+        }
+        triangles.Add(a);
+        if (face.Z <= 0f)
+        {
+            triangles.Add(b);
+            triangles.Add(c);
+        }
+        else
+        {
+            triangles.Add(c);
+            triangles.Add(b);
+        }
     }
 
     /// <summary>The lips' standing-out at lips-local p: their fullness, less the face curving away behind them.</summary>
@@ -78,6 +153,6 @@ public static class LipsSurface
     private static float StripHalfWidth(float x)
     {
         float across = MathF.Max(1f - (x / LipsLayout.HalfWidth) * (x / LipsLayout.HalfWidth), 0f);
-        return 0.008f + 0.055f * MathF.Sqrt(across);
+        return 0.01f + 0.07f * MathF.Sqrt(across);
     }
 }
