@@ -65,6 +65,7 @@ public sealed class DynamicPopUpScript : Component
 
     public void ShowPopUp()
     {
+        SetAnswerable(true);
         var panel = ThePopUp.Transform;
         var sequence = Tweens.Sequence();
         sequence.AppendCallback(() => ActivateElement(true));
@@ -77,6 +78,8 @@ public sealed class DynamicPopUpScript : Component
 
     public void HidePopUp(bool temp)
     {
+        // A second press while the dialog closes would answer twice (a draw paid for twice, say).
+        SetAnswerable(false);
         var sequence = Tweens.Sequence();
         sequence.Append(Background.FadeTo(0f, ShowTime));
         sequence.Join(ThePopUp.Transform.ScaleTo(Vector3.Zero, ShowTime));
@@ -92,6 +95,12 @@ public sealed class DynamicPopUpScript : Component
             }
         });
         sequence.SetTarget(this);
+    }
+
+    private void SetAnswerable(bool answerable)
+    {
+        YesButton.Interactable = answerable;
+        NoButton.Interactable = answerable;
     }
 
     private void ActivateElement(bool state)

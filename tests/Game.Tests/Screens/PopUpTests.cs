@@ -88,4 +88,23 @@ public class PopUpTests
         Assert.True(popUps[0].Node.IsAlive);
         Assert.Equal(0.5f, popUps[0].Background.Color.A, 2);
     }
+
+    [Fact]
+    public void A_second_press_while_the_question_closes_does_not_answer_again()
+    {
+        using var host = ScreenHost.OnHud();
+        int yes = 0;
+        Ask(host, () => yes++, null, "No", temp: false, retry: false);
+        host.Seconds(0.5f);
+        var popUp = Assert.Single(PopUps(host));
+
+        host.Tap(popUp.YesButton);
+        host.Tap(popUp.YesButton);
+        host.Seconds(0.5f);
+        Ask(host, () => yes += 10, null, "No", temp: false, retry: false);
+        host.Seconds(0.5f);
+        host.Tap(popUp.YesButton);
+
+        Assert.Equal(11, yes);
+    }
 }

@@ -151,4 +151,21 @@ public class ToneSelectionTests
         Assert.Equal(1, host.Prefs.Saved.GetInt(ChosenTone.Key));
         Assert.Equal(DataManager.Instance.SkinTone.SkinTone[1].ActualColor, SkinColour(host));
     }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void A_stored_tone_outside_the_palette_falls_back_to_the_nearest_instead_of_failing(int stored)
+    {
+        var prefs = ScreenHost.Returning();
+        prefs.SetInt(ChosenTone.Key, stored);
+        using var host = new GameHost(prefs);
+        host.Seconds(0.5f);
+        var palette = DataManager.Instance.SkinTone.SkinTone;
+        var nearest = stored < 0 ? palette[0] : palette[^1];
+
+        Assert.Equal(nearest.ActualColor, SkinColour(host));
+        Assert.Equal(nearest.VisibleColor, host.Screens().SkinToneButton.GetComponent<SkinToneBtnSpecial>().SkinColor.Color);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception"));
+    }
 }
