@@ -27,9 +27,10 @@ public class LevelCheckTests
     }
 
     [Fact]
-    public void The_writer_reproduces_the_shipped_levels()
+    public void The_writer_reproduces_the_shipped_levels_and_pictures()
     {
-        var writer = new LevelWriter(Path.GetTempPath(), Check);
+        var scratch = Directory.CreateTempSubdirectory("pout-forge-").FullName;
+        var writer = new LevelWriter(scratch, Check);
         for (int n = 0; n < Recipes.All.Count; n++)
         {
             var expected = File.ReadAllText(Path.Combine(AssetLoader.ContentRoot, LevelScriptable.Address(n))).TrimEnd();
@@ -37,6 +38,12 @@ public class LevelCheckTests
             // A change of the head's lips changes the reachable counts: "dotnet run --project tools/LevelForge -- write" renews them.
             Assert.Equal(expected, built);
         }
+        foreach (var drawn in Directory.GetFiles(scratch, "*.png", SearchOption.AllDirectories))
+        {
+            var shipped = Path.Combine(AssetLoader.ContentRoot, Path.GetRelativePath(scratch, drawn));
+            Assert.True(File.ReadAllBytes(shipped).AsSpan().SequenceEqual(File.ReadAllBytes(drawn)), $"{shipped} differs from its recipe");
+        }
+        Directory.Delete(scratch, true);
     }
 
     private static Texture Mask(bool open)
