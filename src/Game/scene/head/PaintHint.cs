@@ -15,8 +15,8 @@ public static class PaintHint
 
     public static readonly Vector2 Size = new(720f, 360f);
 
-    /// <summary>Canvas offset from the centre: over the lips, which sit a little below the middle of the screen.</summary>
-    public static readonly Vector2 Place = new(0f, -120f);
+    /// <summary>Canvas offset from the centre: over the lips, which sit just below the middle of the screen.</summary>
+    public static readonly Vector2 Place = new(0f, -20f);
 
     public static Node Build(Node canvasRoot)
     {
