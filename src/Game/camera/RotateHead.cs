@@ -44,7 +44,7 @@ public sealed class RotateHead : Component
 
     protected override void Update()
     {
-        if (target is not null && EngineObject.Alive(target))
+        if (Alive(target))
         {
             Transform.Rotation = Rotations.LookRotation(target.Transform.Position, Vector3.UnitY);
         }
