@@ -67,6 +67,8 @@ internal unsafe ref struct StampJob
         var full = Vector256.Create(255);
         bool opaqueBrush = _opacity >= 1f;
         var tally = new Tally();
+        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        int lastGroup = _pixels.Length - 8;
         fixed (ushort* qx = g.Qx, qy = g.Qy, qz = g.Qz)
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
@@ -87,14 +89,16 @@ internal unsafe ref struct StampJob
                     if (wide)
                     {
                         var oxv = Vector256.Create(ox);
-                        for (; k + 8 <= run.Length; k += 8)
+                        // The last group of a run may be partial: its lanes past the run end are masked off, so
+                        // they read their neighbours but write back what they read.
+                        for (; k < run.Length && run.Texel + k <= lastGroup; k += 8)
                         {
                             int e = run.Entry + k;
                             var dx = oxv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qx + e)) * st;
                             var dy = oyv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qy + e)) * st;
                             var dz = ozv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qz + e)) * st;
                             var d2 = dx * dx + dy * dy + dz * dz;
-                            var inside = Vector256.LessThan(d2, r2).AsInt32();
+                            var inside = Vector256.LessThan(d2, r2).AsInt32() & Vector256.LessThan(lane, Vector256.Create(run.Length - k));
                             if (inside == zero)
                             {
                                 continue;

@@ -65,7 +65,7 @@ internal sealed class SurfaceGeometry
     /// <summary>Counts rebuilds, so tests and callers can tell a rebuild happened.</summary>
     public int Generation { get; private set; }
 
-    public int Count => Qx.Length;
+    public int Count { get; private set; }
 
     internal readonly record struct Run(int Entry, int Texel, int Length, int Cell);
 
@@ -144,9 +144,10 @@ internal sealed class SurfaceGeometry
         }
         var fill = new int[cells];
         Array.Copy(start, fill, cells);
-        var qx = Qx.Length == n ? Qx : new ushort[n];
-        var qy = Qy.Length == n ? Qy : new ushort[n];
-        var qz = Qz.Length == n ? Qz : new ushort[n];
+        // Eight spare entries at the end let a stamp read a whole group of eight past the last run.
+        var qx = Qx.Length == n + 8 ? Qx : new ushort[n + 8];
+        var qy = Qy.Length == n + 8 ? Qy : new ushort[n + 8];
+        var qz = Qz.Length == n + 8 ? Qz : new ushort[n + 8];
         var order = new int[n];
         var mapTexels = Map.Texels;
         Step = CellSize / 65535f;
@@ -184,6 +185,7 @@ internal sealed class SurfaceGeometry
         Qx = qx;
         Qy = qy;
         Qz = qz;
+        Count = n;
         Runs = runs.ToArray();
         CellRunStart = cellRunStart;
     }
