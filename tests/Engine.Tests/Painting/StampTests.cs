@@ -260,6 +260,25 @@ public class StampTests
     }
 
     [Fact]
+    public void Where_two_triangles_share_uvs_the_texel_belongs_to_the_first()
+    {
+        using var rig = new PaintRig();
+        // Two unit squares side by side in space, mapped onto the same UVs, like mirrored halves.
+        var quad = TestMeshes.Quad(Vector2.Zero, Vector2.One);
+        var mesh = new Mesh("mirrored")
+        {
+            Positions = quad.Positions.Concat(quad.Positions.Select(p => p + new Vector3(3, 0, 0))).ToArray(),
+            Uvs = quad.Uvs.Concat(quad.Uvs).ToArray(),
+            Triangles = quad.Triangles.Concat(quad.Triangles.Select(i => i + 4)).ToArray(),
+        };
+        var (_, _, surfaces) = rig.AddPainted(mesh, 16, 16, TestMeshes.SolidMask(16, 16), 1);
+
+        Assert.Equal(0, rig.Painter.Stamp(new Vector3(3.5f, 0.5f, 0), Color.Red, 2f, 1f, 1));
+        Assert.Equal(16 * 16, rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 2f, 1f, 1));
+        Assert.Equal(16 * 16, surfaces[0].Map.Count);
+    }
+
+    [Fact]
     public void Surfaces_on_one_mesh_share_their_map_and_a_mesh_edit_rebuilds_it()
     {
         using var rig = new PaintRig();
