@@ -28,14 +28,14 @@ internal static class EndCardBuilder
 
         var canvas = UiFactory.Canvas("EndCanvas", ScreensBuilder.EndOrder, uiRoot);
         var root = canvas.Node;
-        UiFactory.Backdrop(root, "Backdrop", Palette.Blush.WithAlpha(0.96f));
+        UiFactory.Backdrop(root, "Backdrop", Palette.Blush);
         var title = Widgets.Title(root, "Title", "Gorgeous!", UiAnchor.Top, new Vector2(0f, -230f), 1000f, Palette.Pink, 120f);
         title.Outline = Color.White;
         title.OutlineWidth = 6f;
 
         var frame = UiFactory.Rect(root, "Frame", UiAnchor.Center, new Vector2(780f, 1040f));
         Widgets.Card(frame.Node, "Card", Color.White, new Vector2(780f, 1040f), radius: 48f).RaycastTarget = false;
-        var mat = UiFactory.Panel(frame.Node, "Mat", Palette.PinkLight, PhotoSize + new Vector2(16f), 30f, UiAnchor.Top, new Vector2(0f, -32f));
+        var mat = UiFactory.Panel(frame.Node, "Mat", Palette.PinkLight, PhotoSize + new Vector2(16f), 10f, UiAnchor.Top, new Vector2(0f, -32f));
         mat.RaycastTarget = false;
         var photo = UiFactory.Rect(mat.Node, "Photo", UiAnchor.Center, PhotoSize);
         photo.Node.AddComponent(new RawImage { Texture = camera.TargetTexture, RaycastTarget = false });
