@@ -104,7 +104,7 @@ public static class GameScene
         var brush = Holder(parent, "Brush", new Vector3(1.7f, -2.2f, -4.6f), new Vector3(-20f, -25f, 0f), BrushModel.Template());
         Paints(brush, contact: true);
         var ray = Holder(parent, "RayGun", new Vector3(2.0f, -2.6f, -5.2f), new Vector3(-10f, -20f, 0f), GunModels.RayGun(ToolCatalogs.RayGunLooks[0]));
-        ToolBehaviours.Attach(parent, lipstick, spray, ray);
+        ToolBehaviours.Attach(parent, lipstick, spray, ray, gloss);
         return new Holders(ray, spray, lipstick, brush, gloss);
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Painting;
+using Pout.Engine.Particles;
 using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.ToolModels;
 
-/// <summary>The per-frame tool behaviours on their holders, and the lipstick's slant.</summary>
+/// <summary>The per-frame tool behaviours on their holders, the lipstick's slant and the spray nozzles.</summary>
 public static class ToolBehaviours
 {
     /// <summary>
@@ -13,14 +15,49 @@ public static class ToolBehaviours
     /// </summary>
     public static readonly Vector3 LipstickTarget = new(-2.5f, 3.2f, 4.3f);
 
-    public static void Attach(Node parent, Node lipstick, Node sprayGun, Node rayGun)
+    /// <summary>Where a gun's muzzle is on its holder; the spray leaves from there along the holder's +z.</summary>
+    public static readonly Vector3 Muzzle = new(0f, 0f, 0.85f);
+
+    public static void Attach(Node parent, Node lipstick, Node sprayGun, Node rayGun, Node glossGun)
     {
         var target = new Node("Lipstick Target", parent);
         target.Transform.Position = LipstickTarget;
         // The recorded resting turn is the one the lipstick keeps, so showing it never snaps it round.
         lipstick.Transform.Rotation = Rotations.LookRotation(-LipstickTarget, Vector3.UnitY);
         lipstick.AddComponent(new LipStick { Target = target.Transform });
-        sprayGun.AddComponent<SprayGun>();
+        sprayGun.AddComponent(new SprayGun { SprayParticles = Nozzle(sprayGun) });
+        Nozzle(glossGun);
         rayGun.AddComponent<RayGun>();
+    }
+
+    /// <summary>
+    /// The spray: particles that land on the lips and paint there with the holder's brushes. It stays off until
+    /// a spraying behaviour switches its emission on.
+    /// </summary>
+    private static ParticleSystem Nozzle(Node holder)
+    {
+        var nozzle = new Node("Spray Nozzle", holder);
+        nozzle.Transform.LocalPosition = Muzzle;
+        var particles = nozzle.AddComponent(new ParticleSystem
+        {
+            Emitting = false,
+            Rate = 140f,
+            Speed = 7f,
+            SpreadAngle = 7f,
+            Lifetime = 0.7f,
+            StartSize = 0.05f,
+            EndSize = 0.11f,
+            Fade = true,
+            Collides = true,
+        });
+        var extras = holder.GetComponent<ToolExtras>();
+        if (extras is not null)
+        {
+            var hits = nozzle.AddComponent(new ParticleHitSource { Particles = particles });
+            hits.Brushes.Add(extras.LipPainter);
+            hits.Brushes.Add(extras.MaskPainter);
+            extras.ParticleHitter = hits;
+        }
+        return particles;
     }
 }
