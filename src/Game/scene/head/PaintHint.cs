@@ -15,12 +15,15 @@ public static class PaintHint
 
     public static readonly Vector2 Size = new(720f, 360f);
 
+    // Drawing the loop is the dearest part of building the scene; the picture never changes, so it is drawn once.
+    private static Sprite _trace;
+
     /// <summary>Canvas offset from the centre: over the lips, which sit just below the middle of the screen.</summary>
     public static readonly Vector2 Place = new(0f, -20f);
 
     public static Node Build(Node canvasRoot)
     {
-        var trace = UiFactory.Image(canvasRoot, "Infinity", Trace(), Size, UiAnchor.Center, Place);
+        var trace = UiFactory.Image(canvasRoot, "Infinity", _trace ??= Trace(), Size, UiAnchor.Center, Place);
         trace.RaycastTarget = false;
         var tip = UiFactory.Image(trace.Node, "Fingertip", SpritePainter.Circle(96, Color.White), new Vector2(96f));
         tip.RaycastTarget = false;
