@@ -6,11 +6,12 @@ namespace Pout.Game.UI;
 
 /// <summary>
 /// A burst of paper confetti over the screen each time the node is enabled: pieces fly up from below, tumble and
-/// flutter down. The pieces are children made once and reused.
+/// flutter down. The pieces are the node's child images, made with the scene so a burst creates nothing.
 /// </summary>
 public sealed class ConfettiRain : Component
 {
-    public int Pieces = 90;
+    public static readonly Vector2 PieceSize = new(26f, 16f);
+
     public Color[] Colors = { Color.White };
     public float Gravity = -2400f;
 
@@ -31,11 +32,12 @@ public sealed class ConfettiRain : Component
     protected override void OnEnable()
     {
         var size = Node.GetComponent<RectTransform>()?.Size ?? new Vector2(1125f, 2436f);
-        while (_pieces.Count < Pieces)
+        if (_pieces.Count == 0)
         {
-            var image = UiFactory.Image(Node, "Piece", Color.White, new Vector2(26f, 16f), UiAnchor.Bottom);
-            image.RaycastTarget = false;
-            _pieces.Add(new Piece { Rect = image.RectTransform, Image = image });
+            foreach (var image in GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                _pieces.Add(new Piece { Rect = image.RectTransform, Image = image });
+            }
         }
         for (int i = 0; i < _pieces.Count; i++)
         {
@@ -52,7 +54,7 @@ public sealed class ConfettiRain : Component
             p.Phase = Rng.Range(0f, 6.28f);
             p.Image.Color = Colors[Rng.Range(0, Colors.Length)];
             var scale = Rng.Range(0.7f, 1.4f);
-            p.Rect.SizeDelta = new Vector2(26f, 16f) * scale;
+            p.Rect.SizeDelta = PieceSize * scale;
             Place(p);
         }
     }

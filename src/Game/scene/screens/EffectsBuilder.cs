@@ -8,10 +8,16 @@ namespace Pout.Game.Scene.Screens;
 /// <summary>The full-screen effects of a finished level: the confetti and the white camera flash.</summary>
 internal static class EffectsBuilder
 {
+    public const int ConfettiPieces = 90;
+
     public static Canvas Confetti(Node uiRoot)
     {
         var canvas = UiFactory.Canvas("Confetty_FX", ScreensBuilder.ConfettiOrder, uiRoot);
         var area = UiFactory.Rect(canvas.Node, "Pieces", UiAnchor.Stretch);
+        for (int i = 0; i < ConfettiPieces; i++)
+        {
+            UiFactory.Image(area.Node, "Piece", Color.White, ConfettiRain.PieceSize, UiAnchor.Bottom).RaycastTarget = false;
+        }
         area.Node.AddComponent(new ConfettiRain { Colors = Palette.Confetti });
         canvas.Node.SetActive(false);
         return canvas;
