@@ -44,6 +44,11 @@ public class HudTests
         Assert.Equal(3, hud.StepsHolder.Node.ChildCount);
         Assert.True(Filled(markers[0]));
         Assert.False(Filled(markers[1]));
+        // Laid out as one centred row, left to right, with no gaps left by the markers that went.
+        var x = markers.Select(m => m.GetComponent<RectTransform>().AnchoredPosition.X).ToArray();
+        Assert.Equal(0f, x[1], 2);
+        Assert.Equal(-x[0], x[2], 2);
+        Assert.True(x[0] < x[1]);
     }
 
     [Fact]
