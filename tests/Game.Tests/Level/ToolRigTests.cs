@@ -74,12 +74,17 @@ public class ToolRigTests
     public void Replacing_a_model_twice_leaves_one_model_from_the_second_template()
     {
         using var host = Boot();
-        var maker = DataManager.Instance.SprayGun.GetComponent<ToolMaker>();
+        var holder = DataManager.Instance.SprayGun;
+        var maker = holder.GetComponent<ToolMaker>();
+        var original = maker.Tool;
         maker.ReplaceTool(new NodeTemplate("First", () => new Node("First")));
         maker.ReplaceTool(new NodeTemplate("Second", () => new Node("Second")));
         host.Frames(1);
-        Assert.Equal(new[] { "Second" }, DataManager.Instance.SprayGun.Children.Select(c => c.Name));
-        Assert.Same(DataManager.Instance.SprayGun.GetChild(0), maker.Tool);
+        Assert.False(original.IsAlive);
+        Assert.DoesNotContain(holder.Children, c => c.Name == "First");
+        Assert.Single(holder.Children, c => c.Name == "Second");
+        Assert.Same(holder, maker.Tool.Parent);
+        Assert.Equal("Second", maker.Tool.Name);
     }
 
     [Fact]
