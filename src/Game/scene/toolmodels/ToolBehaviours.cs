@@ -15,9 +15,6 @@ public static class ToolBehaviours
     /// </summary>
     public static readonly Vector3 LipstickTarget = new(-2.5f, 3.2f, 4.3f);
 
-    /// <summary>Where a gun's muzzle is on its holder; the spray leaves from there along the holder's +z.</summary>
-    public static readonly Vector3 Muzzle = new(0f, 0f, 0.85f);
-
     public static void Attach(Node parent, Node lipstick, Node sprayGun, Node rayGun, Node glossGun)
     {
         var target = new Node("Lipstick Target", parent);
@@ -31,14 +28,12 @@ public static class ToolBehaviours
     }
 
     /// <summary>
-    /// The spray: particles that land on the lips and paint there with the holder's brushes. It stays off until
-    /// a spraying behaviour switches its emission on.
+    /// The spray, on the holder itself (its children are the model alone) and leaving along its +z: particles
+    /// that land on the lips and paint there with the holder's brushes. Off until a spraying behaviour turns it on.
     /// </summary>
     private static ParticleSystem Nozzle(Node holder)
     {
-        var nozzle = new Node("Spray Nozzle", holder);
-        nozzle.Transform.LocalPosition = Muzzle;
-        var particles = nozzle.AddComponent(new ParticleSystem
+        var particles = holder.AddComponent(new ParticleSystem
         {
             Emitting = false,
             Rate = 140f,
@@ -53,7 +48,7 @@ public static class ToolBehaviours
         var extras = holder.GetComponent<ToolExtras>();
         if (extras is not null)
         {
-            var hits = nozzle.AddComponent(new ParticleHitSource { Particles = particles });
+            var hits = holder.AddComponent(new ParticleHitSource { Particles = particles });
             hits.Brushes.Add(extras.LipPainter);
             hits.Brushes.Add(extras.MaskPainter);
             extras.ParticleHitter = hits;
