@@ -20,8 +20,6 @@ public sealed class GesturePointer : IPointerReader
     /// <summary>Called when no gesture is queued; it may queue the next one.</summary>
     public Action<GesturePointer> Next { get; set; }
 
-    public bool Idle => _steps.Count == 0;
-
     /// <summary>Press, hold for a frame, release, all on one point.</summary>
     public void Tap(Vector2 screen)
     {
@@ -48,7 +46,7 @@ public sealed class GesturePointer : IPointerReader
     {
         for (int i = 0; i < frames; i++)
         {
-            _steps.Enqueue(new Step(false, default, null) with { Screen = _last });
+            _steps.Enqueue(new Step(false, _last, null));
         }
     }
 

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Pout.Desktop.Autoplay;
+using Pout.Desktop.Platform;
+
+namespace Pout.Desktop.Tests;
+
+/// <summary>The bot's finger as the window's input layer reads it.</summary>
+public sealed class GesturePointerTests
+{
+    [Fact]
+    public void ATapHoldsForTwoFramesAtThePointThenLifts_InWindowPixelsFromTheTop()
+    {
+        var finger = new GesturePointer();
+        finger.Tap(new Vector2(100, 900));
+        var readings = Enumerable.Range(0, 4).Select(_ => finger.Read(0, 540, 960)).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                new PointerReading(true, new Vector2(100, 60)),
+                new PointerReading(true, new Vector2(100, 60)),
+                new PointerReading(false, new Vector2(100, 60)),
+                new PointerReading(false, new Vector2(100, 60)),
+            },
+            readings);
+    }
+
+    [Fact]
+    public void WhenNothingIsQueuedItAsksForTheNextGestureBeforeReading()
+    {
+        int asked = 0;
+        var finger = new GesturePointer { Next = f => { asked++; f.Tap(new Vector2(5, 10)); } };
+        Assert.True(finger.Read(0, 540, 960).Held);
+        Assert.Equal(1, asked);
+        finger.Read(0, 540, 960);
+        finger.Read(0, 540, 960);
+        Assert.Equal(1, asked);
+        Assert.True(finger.Read(0, 540, 960).Held);
+        Assert.Equal(2, asked);
+    }
+}
