@@ -142,9 +142,7 @@ public sealed class DesktopApp
         {
             return 0;
         }
-        string why = _bot.Failure ?? $"autoplay: finished {_bot.LevelsDone} of {_options.Levels} level(s) in {frames} frames";
-        Log.Write(why);
-        Console.Error.WriteLine(why);
+        Console.Error.WriteLine(_bot.Failure ?? $"autoplay: finished {_bot.LevelsDone} of {_options.Levels} level(s) in {frames} frames");
         return 1;
     }
 

@@ -68,6 +68,11 @@ public sealed class AutoplayBot
         }
         var view = screens.View;
 
+        if (Shows(view.FinishedGame))
+        {
+            Failure = $"autoplay: the game has no level after the {LevelsDone} played";
+            return;
+        }
         if (Shows(view.EndCanvas))
         {
             Seen("end card");

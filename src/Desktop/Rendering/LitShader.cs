@@ -45,6 +45,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform float unlit;
         uniform float opaque;
         uniform float glossCovers;
+        uniform float glossMapped;
         uniform vec3 eye;
         uniform vec3 toLight;
         out vec4 finalColor;
@@ -60,8 +61,12 @@ public sealed unsafe class LitShader : IDisposable
                 if (dot(n, v) < 0.0) n = -n;
                 vec3 l = normalize(toLight);
                 float diffuse = max(dot(n, l), 0.0);
-                vec4 g = texture(texture1, uv);
-                float strength = min(g.r, g.a) * gloss;
+                float strength = gloss;
+                if (glossMapped > 0.5)
+                {
+                    vec4 g = texture(texture1, uv);
+                    strength *= min(g.r, g.a);
+                }
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
                 float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
@@ -84,7 +89,7 @@ public sealed unsafe class LitShader : IDisposable
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
 
     private readonly Shader _shader;
-    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _glossCovers, _eye, _toLight;
+    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _glossCovers, _glossMapped, _eye, _toLight;
     private RlMaterial _material;
 
     public LitShader(Texture2D white)
@@ -96,6 +101,7 @@ public sealed unsafe class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(_shader, "unlit");
         _opaque = Raylib.GetShaderLocation(_shader, "opaque");
         _glossCovers = Raylib.GetShaderLocation(_shader, "glossCovers");
+        _glossMapped = Raylib.GetShaderLocation(_shader, "glossMapped");
         _eye = Raylib.GetShaderLocation(_shader, "eye");
         _toLight = Raylib.GetShaderLocation(_shader, "toLight");
         _material = Raylib.LoadMaterialDefault();
@@ -121,7 +127,8 @@ public sealed unsafe class LitShader : IDisposable
     /// Draws the uploaded mesh with one engine material over what is there. <paramref name="glossCovers"/>: the
     /// material has a gloss map of its own, whose highlights show even where its colour is transparent.
     /// </summary>
-    public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
+    /// <paramref name="glossMap"/> is null for materials without one: their glossiness applies everywhere.
+    public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D? glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
     {
         var c = m.Color;
         Raylib.SetShaderValue(_shader, _tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
@@ -131,7 +138,8 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _glossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap;
+        Raylib.SetShaderValue(_shader, _glossMapped, glossMap.HasValue ? 1f : 0f, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap ?? White;
         Raylib.DrawMesh(mesh, _material, Handedness.ToRaylib(model));
     }
 

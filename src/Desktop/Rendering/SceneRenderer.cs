@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         public int Compare(Queued a, Queued b) => b.Distance.CompareTo(a.Distance);
     }
 
+
     public unsafe SceneRenderer()
     {
         uint pixel = 0xFFFFFFFF;
@@ -119,15 +120,12 @@ public sealed class SceneRenderer : IDisposable
             }
             if (r.Materials[0] is { Blend: not BlendMode.Opaque })
             {
-                _transparent.Add(new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.Transform.Position) });
+                _transparent.Add(new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.WorldBounds.Center) });
                 continue;
             }
             DrawRenderer(r);
         }
-        if (_transparent.Count > 1)
-        {
-            _transparent.Sort(FarFirst.Instance);
-        }
+        _transparent.Sort(FarFirst.Instance);
         foreach (var q in _transparent)
         {
             DrawRenderer(q.Renderer);
@@ -163,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 main = _textures.Get(t, out blank);
             }
-            var gloss = _white;
+            Texture2D? gloss = null;
             bool glossBlank = true;
             var glossMap = m.GetTexture(EngineMaterial.GlossMap);
             bool ownGloss = glossMap is not null;
