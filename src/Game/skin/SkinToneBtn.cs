@@ -29,9 +29,13 @@ public sealed class SkinToneBtn : Component
         GetComponent<Image>().Color = on ? HighlitedColor : RegularColor;
     }
 
+    private Tween _punch;
+
     public void Clicked()
     {
-        Transform.PunchScale(new Vector3(0.25f), 0.2f, 10, 1f);
+        // A punch started mid-punch would take the swollen scale as its rest; end the old one at its rest first.
+        _punch?.Kill(complete: true);
+        _punch = Transform.PunchScale(new Vector3(0.25f), 0.2f, 10, 1f);
     }
 
     private void Tapped(Toner tone)

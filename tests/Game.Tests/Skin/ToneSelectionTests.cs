@@ -168,4 +168,19 @@ public class ToneSelectionTests
         Assert.Equal(nearest.VisibleColor, host.Screens().SkinToneButton.GetComponent<SkinToneBtnSpecial>().SkinColor.Color);
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception"));
     }
+
+    [Fact]
+    public void Quick_taps_on_a_tone_leave_the_button_at_its_size()
+    {
+        using var host = OnIntro();
+        var button = Buttons(host)[2];
+
+        for (int i = 0; i < 5; i++)
+        {
+            host.Tap(button.GetComponent<Pout.Engine.UI.Button>());
+        }
+        host.Seconds(0.5f);
+
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
+    }
 }
