@@ -59,17 +59,23 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void AReplayedTapOnAcceptGoesThroughTheWindowInputIntoTheSave()
+    public void ARecordedSessionReplaysThroughTheWindowInputIntoTheSave()
     {
         using var tmp = new TempDir();
-        // The consent card's Accept button sits at the middle of the window, two thirds down.
-        File.WriteAllLines(tmp.Sub("tap.txt"), new[] { "pout-pointer 1 540 960", "0.5 down 270 675", "0.6 up 270 675" });
+        // The bot's finger stands in for a person: its presses are what gets recorded.
+        PoutProcess.RunWindowed("--autoplay", "--frames", "240", "--record", tmp.Sub("session.txt"), "--data-dir", tmp.Sub("first"));
+        Assert.Equal(1, Ints(tmp.Sub("first"))["userAgreedGDPR"]);
 
-        var r = PoutProcess.RunWindowed("--frames", "60", "--replay", tmp.Sub("tap.txt"), "--data-dir", tmp.Path);
+        var replayed = PoutProcess.RunWindowed("--frames", "240", "--replay", tmp.Sub("session.txt"), "--data-dir", tmp.Sub("second"));
 
-        Assert.True(r.ExitCode == 0, r.StdErr);
-        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
-        Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("userAgreedGDPR").GetInt32());
+        Assert.True(replayed.ExitCode == 0, replayed.StdErr);
+        Assert.Equal(1, Ints(tmp.Sub("second"))["userAgreedGDPR"]);
+    }
+
+    private static Dictionary<string, int> Ints(string dataDir)
+    {
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        return save.RootElement.GetProperty("ints").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
 
     [SkippableFact]
