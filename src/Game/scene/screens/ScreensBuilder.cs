@@ -30,8 +30,8 @@ public static class ScreensBuilder
 
     /// <summary>
     /// Builds everything under <paramref name="uiRoot"/> (the screenshot camera under <paramref name="mainCamera"/>),
-    /// binds the buttons to <paramref name="controller"/>, and gives <paramref name="data"/> the clips, palette, icons
-    /// and pop-up template it holds for the game.
+    /// binds the buttons to <paramref name="controller"/>, and gives <paramref name="data"/> the effect clips, icons and
+    /// pop-up template it holds for the game (and the shipped palette when it has none).
     /// </summary>
     public static BuiltScreens Build(Node uiRoot, Controller controller, DataManager data, Node mainCamera, GameSettings settings)
     {
@@ -40,7 +40,6 @@ public static class ScreensBuilder
         data.SkinTone ??= SkinPalettes.Default();
         data.MutedIcon = GameSprites.SoundOff;
         data.NotMutedIcon = GameSprites.SoundOn;
-        data.RateURL = settings.RateUrl;
         var popUp = PopUpTemplate.Create();
         data.DynamicPopupPrefab = popUp;
 
