@@ -98,10 +98,13 @@ public sealed class DesktopApp
 
             Draw(renderer, ui, runtime);
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null));
+            TimeSpan shooting = TimeSpan.Zero;
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
             {
+                long shotStart = Stopwatch.GetTimestamp();
                 shotTaken = Screenshot.Save(_options.ScreenshotDir, frame) || shotTaken;
+                shooting = Stopwatch.GetElapsedTime(shotStart);
             }
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
@@ -110,7 +113,8 @@ public sealed class DesktopApp
             {
                 stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
-            stats.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
+            // Writing screenshots is the harness's work, not the frame's.
+            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
             if (lastFrame)
             {
                 break;

@@ -68,18 +68,18 @@ public sealed unsafe class LitShader : IDisposable
                     strength *= min(g.r, g.a);
                 }
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
-                float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
+                float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
                 vec3 lit = base.rgb * (0.45 + 0.65 * diffuse) + vec3(edge) * (0.6 + 0.4 * base.rgb);
                 if (glossCovers > 0.5 && opaque < 0.5)
                 {
                     // A layer's own gloss map shines even where the layer's colour is see-through.
-                    alpha = clamp(base.a + spec, 0.0, 1.0);
-                    rgb = (lit * base.a + vec3(spec)) / max(alpha, 0.001);
+                    alpha = clamp(base.a + highlight, 0.0, 1.0);
+                    rgb = (lit * base.a + vec3(highlight)) / max(alpha, 0.001);
                 }
                 else
                 {
-                    rgb = lit + vec3(spec);
+                    rgb = lit + vec3(highlight);
                 }
             }
             finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : alpha);
