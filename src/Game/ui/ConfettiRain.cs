@@ -17,6 +17,9 @@ public sealed class ConfettiRain : Component
 
     private readonly List<Piece> _pieces = new();
 
+    // Its own generator: a cosmetic burst must not shift the game's shared draws (likes, ad pacing).
+    private readonly Random _random = new();
+
     private sealed class Piece
     {
         public RectTransform Rect;
@@ -45,15 +48,15 @@ public sealed class ConfettiRain : Component
             // Two fountains from the lower corners, aimed across the screen.
             float side = i % 2 == 0 ? -1f : 1f;
             p.Position = new Vector2(side * size.X * 0.45f, -40f);
-            float angle = (90f + side * Rng.Range(8f, 30f)) * MathF.PI / 180f;
-            float speed = Rng.Range(3800f, 5600f);
+            float angle = (90f + side * Range(8f, 30f)) * MathF.PI / 180f;
+            float speed = Range(3800f, 5600f);
             p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
-            p.Angle = Rng.Range(0f, 360f);
-            p.Spin = Rng.Range(-540f, 540f);
-            p.Flutter = Rng.Range(4f, 9f);
-            p.Phase = Rng.Range(0f, 6.28f);
-            p.Image.Color = Colors[Rng.Range(0, Colors.Length)];
-            var scale = Rng.Range(0.7f, 1.4f);
+            p.Angle = Range(0f, 360f);
+            p.Spin = Range(-540f, 540f);
+            p.Flutter = Range(4f, 9f);
+            p.Phase = Range(0f, 6.28f);
+            p.Image.Color = Colors[_random.Next(Colors.Length)];
+            var scale = Range(0.7f, 1.4f);
             p.Rect.SizeDelta = PieceSize * scale;
             Place(p);
         }
@@ -74,6 +77,8 @@ public sealed class ConfettiRain : Component
             Place(p);
         }
     }
+
+    private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
     private static void Place(Piece p)
     {
