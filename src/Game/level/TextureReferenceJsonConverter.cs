@@ -22,20 +22,8 @@ public sealed class TextureReferenceJsonConverter : JsonConverter<Texture>
         {
             return null;
         }
-        Texture texture;
-        try
-        {
-            texture = AssetLoader.LoadTexture(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
-        {
-            throw new JsonException($"Texture \"{path}\" could not be read: {e.Message}");
-        }
-        if (texture is null)
-        {
-            throw new JsonException($"Texture \"{path}\" could not be read");
-        }
-        return texture;
+        // The loader has already said why in the log.
+        return AssetLoader.LoadTexture(path) ?? throw new JsonException($"Texture \"{path}\" could not be read");
     }
 
     /// <summary>Writes the texture's name, which the level tools set to its path under content/.</summary>
