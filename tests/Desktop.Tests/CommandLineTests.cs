@@ -93,6 +93,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void WithoutADisplayItSaysSoAndExitsNonZero()
+    {
+        using var tmp = new TempDir();
+        var r = PoutProcess.RunWithoutDisplay("--frames", "5", "--data-dir", tmp.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no display", r.StdErr);
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var r = PoutProcess.RunHeadless("--help");

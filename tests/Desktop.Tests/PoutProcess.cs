@@ -25,6 +25,9 @@ public static class PoutProcess
     /// <summary>Runs without a window wrapper: for runs that end before a window opens.</summary>
     public static Result RunHeadless(params string[] args) => Start("dotnet", Prepend(Dll.Value, args));
 
+    /// <summary>Runs with no display at all in the environment.</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", Prepend(Dll.Value, args), withoutDisplay: true);
+
     /// <summary>Runs with a display: the real one, or a virtual one from xvfb-run.</summary>
     public static Result RunWindowed(params string[] args)
     {
@@ -35,7 +38,7 @@ public static class PoutProcess
             : Start("dotnet", all);
     }
 
-    private static Result Start(string file, string[] args)
+    private static Result Start(string file, string[] args, bool withoutDisplay = false)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -43,6 +46,11 @@ public static class PoutProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

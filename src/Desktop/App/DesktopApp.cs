@@ -30,6 +30,15 @@ public sealed class DesktopApp
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Raylib carries on without a display and crashes; say what is missing instead.
+            Console.Error.WriteLine("Pout: no display to open a window on (DISPLAY is not set; try xvfb-run)");
+            return 1;
+        }
+
         // Building the game touches only the CPU side of the engine, so it runs while the window, the GPU
         // resources and the fonts come up.
         var input = new DesktopInput(_pointer);
