@@ -12,10 +12,10 @@ public class StampTests
     /// the painted layer matches a brute-force answer, and the disabled layer and the other group stay clear.
     /// </summary>
     [Theory]
-    [InlineData(11, 64, 48, true)]
-    [InlineData(12, 40, 40, true)]
-    [InlineData(13, 64, 48, false)]
-    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide)
+    [InlineData(11, 64, 48, true, 0f)]
+    [InlineData(12, 40, 40, true, 0.03f)]
+    [InlineData(13, 64, 48, false, 0f)]
+    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide, float cellSize)
     {
         using var rig = new PaintRig();
         using var _ = new WideScope(wide);
@@ -37,6 +37,8 @@ public class StampTests
         node.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 0.2f);
         node.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
         var (painted, disabled, otherGroup) = (surfaces[0], surfaces[1], surfaces[2]);
+        // Small cells put whole cells inside the stamps as well as across their edges.
+        painted.CellSize = cellSize;
         disabled.Enabled = false;
         var counter = node.AddComponent(new CoverageCounter { Surface = painted });
 
@@ -190,6 +192,7 @@ public class StampTests
                 mask.Pixels[i * 4 + 3] = (byte)(i % 7 == 0 ? 0 : i % 3 == 0 ? 255 : rng.Next(256));
             }
             var (_, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(new Vector3(0.5f, 0.3f, 0.4f)), 64, 64, mask, 1);
+            surfaces[0].CellSize = 0.04f;
             for (int i = 0; i < 150; i++)
             {
                 var at = TestMeshes.EllipsoidPoint(new Vector3(0.5f, 0.3f, 0.4f), (float)rng.NextDouble(), (float)rng.NextDouble());
