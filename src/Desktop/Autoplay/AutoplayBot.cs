@@ -97,7 +97,7 @@ public sealed class AutoplayBot
         {
             Seen("skin tones");
             var tone = screens.Intro.ButtonsHolder.Node.GetComponentInChildren<SkinToneBtn>()?.GetComponent<Button>();
-            if (!_tonePicked && Shows(tone))
+            if (!_tonePicked && Tappable(tone))
             {
                 _tonePicked = true;
                 TapThenSettle(finger, tone);
@@ -143,11 +143,22 @@ public sealed class AutoplayBot
 
     private static void TapThenSettle(GesturePointer finger, Button button)
     {
-        if (Shows(button))
+        if (Tappable(button))
         {
             finger.Tap(button.GetComponent<RectTransform>().GetScreenCenter());
         }
         finger.Wait(SettleFrames);
+    }
+
+    /// <summary>Shown, taking presses, and with its middle inside the window (not still sliding in).</summary>
+    private static bool Tappable(Button button)
+    {
+        if (!Shows(button) || !button.IsInteractable())
+        {
+            return false;
+        }
+        var centre = button.GetComponent<RectTransform>().GetScreenCenter();
+        return centre.X >= 0f && centre.Y >= 0f && centre.X <= Screen.Width && centre.Y <= Screen.Height;
     }
 
     private static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
