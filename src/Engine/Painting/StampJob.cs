@@ -66,7 +66,14 @@ internal unsafe ref struct StampJob
         var zero = Vector256<int>.Zero;
         var full = Vector256.Create(255);
         bool opaqueBrush = _opacity >= 1f;
-        var tally = new Tally();
+        // Texels written eight at a time are counted in bulk: per lane, the old and new high bit of each channel
+        // (a byte each, flushed before one can overflow) and how many writes left a texel as it was. Kept in
+        // locals so they stay in registers.
+        var highBits = Vector256.Create(0x01010101u);
+        var oldHigh = Vector256<uint>.Zero;
+        var newHigh = Vector256<uint>.Zero;
+        var unchanged = Vector256<int>.Zero;
+        int written = 0, pending = 0;
         var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         int lastGroup = _pixels.Length - 8;
         fixed (ushort* qx = g.Qx, qy = g.Qy, qz = g.Qz)
@@ -110,28 +117,38 @@ internal unsafe ref struct StampJob
                             {
                                 continue;
                             }
+                            var old = Vector256.Load(px + t);
+                            var next = old;
+                            var wrote = zero;
                             if (opaqueBrush)
                             {
                                 var core = rest & Vector256.LessThanOrEqual(d2, inner2).AsInt32() & Vector256.Equals(alpha, full);
-                                if (core != zero)
-                                {
-                                    var old = Vector256.Load(px + t);
-                                    var next = Vector256.ConditionalSelect(core.AsUInt32(), opaque, old);
-                                    next.Store(px + t);
-                                    tally.Add(ref this, old, next, core);
-                                    rest &= ~core;
-                                }
+                                next = Vector256.ConditionalSelect(core.AsUInt32(), opaque, next);
+                                wrote = core;
+                                rest &= ~core;
                             }
                             if (rest != zero)
                             {
-                                var old = Vector256.Load(px + t);
-                                var next = BlendWide(old, alpha, d2, ref rest);
-                                if (rest != zero)
-                                {
-                                    next = Vector256.ConditionalSelect(rest.AsUInt32(), next, old);
-                                    next.Store(px + t);
-                                    tally.Add(ref this, old, next, rest);
-                                }
+                                var blended = BlendWide(old, alpha, d2, ref rest);
+                                next = Vector256.ConditionalSelect(rest.AsUInt32(), blended, next);
+                                wrote |= rest;
+                            }
+                            if (wrote == zero)
+                            {
+                                continue;
+                            }
+                            next.Store(px + t);
+                            var m = wrote.AsUInt32();
+                            oldHigh += (old >> 7) & highBits & m;
+                            newHigh += (next >> 7) & highBits & m;
+                            unchanged += Vector256.Equals(old, next).AsInt32() & wrote;
+                            written += BitOperations.PopCount(wrote.ExtractMostSignificantBits());
+                            if (++pending == 255)
+                            {
+                                Flush(oldHigh, newHigh, unchanged, written);
+                                oldHigh = newHigh = Vector256<uint>.Zero;
+                                unchanged = zero;
+                                written = pending = 0;
                             }
                         }
                     }
@@ -151,7 +168,22 @@ internal unsafe ref struct StampJob
                 }
             }
         }
-        tally.Flush(ref this);
+        Flush(oldHigh, newHigh, unchanged, written);
+    }
+
+    /// <summary>Turns the bulk tallies into changed texels and channel count changes.</summary>
+    private void Flush(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> unchanged, int written)
+    {
+        // Each lane of unchanged holds -1 per write that changed nothing.
+        Changed += written + Vector256.Sum(unchanged);
+        for (int lane = 0; lane < 8; lane++)
+        {
+            uint n = newHigh.GetElement(lane), o = oldHigh.GetElement(lane);
+            DeltaR += (int)(n & 0xFF) - (int)(o & 0xFF);
+            DeltaG += (int)((n >> 8) & 0xFF) - (int)((o >> 8) & 0xFF);
+            DeltaB += (int)((n >> 16) & 0xFF) - (int)((o >> 16) & 0xFF);
+            DeltaA += (int)(n >> 24) - (int)(o >> 24);
+        }
     }
 
     /// <summary>
@@ -180,53 +212,6 @@ internal unsafe ref struct StampJob
         var outA = Vector256.ConvertToInt32(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
         outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
         return (r | (g << 8) | (b << 16) | (outA << 24)).AsUInt32();
-    }
-
-    /// <summary>
-    /// Texels written eight at a time, counted in bulk: per lane, the old and new high bit of each channel
-    /// (one byte each, flushed before a byte can overflow) and how many writes left a texel as it was.
-    /// </summary>
-    private struct Tally
-    {
-        private Vector256<uint> _oldHigh;
-        private Vector256<uint> _newHigh;
-        private Vector256<int> _unchanged;
-        private int _written;
-        private int _pending;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(ref StampJob job, Vector256<uint> old, Vector256<uint> next, Vector256<int> lanes)
-        {
-            var highBits = Vector256.Create(0x01010101u);
-            var m = lanes.AsUInt32();
-            _oldHigh += (old >> 7) & highBits & m;
-            _newHigh += (next >> 7) & highBits & m;
-            _unchanged += Vector256.Equals(old, next).AsInt32() & lanes;
-            _written += BitOperations.PopCount(lanes.ExtractMostSignificantBits());
-            if (++_pending == 255)
-            {
-                Flush(ref job);
-            }
-        }
-
-        public void Flush(ref StampJob job)
-        {
-            if (_written == 0)
-            {
-                return;
-            }
-            // Each lane of _unchanged holds -1 per write that changed nothing.
-            job.Changed += _written + Vector256.Sum(_unchanged);
-            for (int lane = 0; lane < 8; lane++)
-            {
-                uint n = _newHigh.GetElement(lane), o = _oldHigh.GetElement(lane);
-                job.DeltaR += (int)(n & 0xFF) - (int)(o & 0xFF);
-                job.DeltaG += (int)((n >> 8) & 0xFF) - (int)((o >> 8) & 0xFF);
-                job.DeltaB += (int)((n >> 16) & 0xFF) - (int)((o >> 16) & 0xFF);
-                job.DeltaA += (int)(n >> 24) - (int)(o >> 24);
-            }
-            this = default;
-        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
