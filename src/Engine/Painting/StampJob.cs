@@ -67,8 +67,7 @@ internal unsafe ref struct StampJob
         var full = Vector256.Create(255);
         bool opaqueBrush = _opacity >= 1f;
         // Texels written eight at a time are counted in bulk: per lane, the old and new high bit of each channel
-        // (a byte each, flushed before one can overflow) and how many writes left a texel as it was. Kept in
-        // locals so they stay in registers.
+        // (a byte each, flushed before one can overflow) and how many writes left a texel as it was.
         var highBits = Vector256.Create(0x01010101u);
         var oldHigh = Vector256<uint>.Zero;
         var newHigh = Vector256<uint>.Zero;
