@@ -23,8 +23,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public int LastUsed;
     }
 
-    public int Count => _entries.Count;
-
     /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
     {

@@ -22,9 +22,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public int LastUsed;
     }
 
-    /// <summary>Texture uploads since start; the frame loop reports it in the log on exit.</summary>
-    public int Uploads { get; private set; }
-
     public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
 
     /// <summary>
@@ -44,7 +41,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
         {
             e = new Entry { Gpu = Load(texture), Version = texture.Version, Smooth = texture.Smooth, Blank = IsBlank(texture) };
             _entries[texture] = e;
-            Uploads++;
         }
         else if (e.Version != texture.Version)
         {
@@ -54,7 +50,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
             }
             e.Version = texture.Version;
             e.Blank = IsBlank(texture);
-            Uploads++;
         }
         if (e.Smooth != texture.Smooth)
         {

@@ -41,7 +41,6 @@ public sealed class SceneRenderer : IDisposable
         public int Compare(Queued a, Queued b) => b.Distance.CompareTo(a.Distance);
     }
 
-
     public unsafe SceneRenderer()
     {
         uint pixel = 0xFFFFFFFF;
