@@ -85,6 +85,8 @@ public sealed class WindowRunTests
         var r = PoutProcess.RunWindowed("--autoplay", "--levels", "1", "--data-dir", tmp.Path, "--screenshot", tmp.Sub("shots"));
 
         Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        Assert.Matches(@"(?m)^autoplay: level 1 complete in \d+\.\d s$", r.StdOut);
+        Assert.Matches(@"(?m)^frames \d+, startup ms ", r.StdOut);
         using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.Sub("prefs.json")));
         Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("Position").GetInt32());
         var last = Directory.GetFiles(tmp.Sub("shots"), "*.png").Single();

@@ -28,6 +28,8 @@ public sealed class AutoplayBot
     private float _sinceChange;
     private bool _endCardCounted;
     private bool _tonePicked;
+    // Game time since the previous level ended, or since the start for the first.
+    private float _levelSeconds;
 
     public AutoplayBot(int levels)
     {
@@ -52,6 +54,7 @@ public sealed class AutoplayBot
     public void Tick(float dt)
     {
         _sinceChange += dt;
+        _levelSeconds += dt;
         if (Failure is null && !Finished && _sinceChange > StuckSeconds)
         {
             Failure = $"autoplay: nothing changed for {StuckSeconds:0} s on '{_lastSeen}' after {LevelsDone} level(s)";
@@ -80,6 +83,8 @@ public sealed class AutoplayBot
             {
                 _endCardCounted = true;
                 LevelsDone++;
+                Console.WriteLine(FormattableString.Invariant($"autoplay: level {LevelsDone} complete in {_levelSeconds:0.0} s"));
+                _levelSeconds = 0f;
                 finger.Wait(EndCardFrames);
                 return;
             }
