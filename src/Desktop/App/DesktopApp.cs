@@ -41,6 +41,7 @@ public sealed class DesktopApp
 
         // Building the game touches only the CPU side of the engine, so it runs while the window, the GPU
         // resources and the fonts come up.
+        JitWarmup.Start(typeof(Runtime).Assembly, typeof(Pout.Game.Scene.GameBoot).Assembly, typeof(DesktopApp).Assembly);
         var input = new DesktopInput(_pointer);
         var booting = Task.Run(() => _boot(input));
 

@@ -23,6 +23,15 @@ public sealed class MeshCollider : Collider
     /// <summary>Open surfaces seen from behind count as well.</summary>
     public bool HitsBackFaces { get; set; }
 
+    // The tree is built as the collider enters the scene (a loading frame), not on the first ray that hits it.
+    protected internal override void Awake()
+    {
+        if (Mesh is { TriangleCount: > 0 } mesh)
+        {
+            MeshBvh.For(mesh);
+        }
+    }
+
     public override Bounds Bounds
     {
         get

@@ -166,8 +166,8 @@ public class PhysicsQueryTests
         var quad = MeshFactory.Quad(2f, 2f);
         var mesh = new Mesh("torn") { Positions = quad.Positions, Normals = quad.Normals, Uvs = quad.Uvs };
         mesh.Triangles = quad.Triangles.Concat(new[] { 0, 1, 99 }).ToArray();
-        var collider = scene.Add("torn", Vector3.Zero, new MeshCollider { Mesh = mesh });
         using var log = new ListLogSink();
+        var collider = scene.Add("torn", Vector3.Zero, new MeshCollider { Mesh = mesh });
 
         Assert.True(collider.Raycast(new Ray(new Vector3(0.3f, 0.3f, -1f), Vector3.UnitZ), 5f, out _));
         Assert.True(collider.Raycast(new Ray(new Vector3(-0.3f, -0.3f, -1f), Vector3.UnitZ), 5f, out _));
