@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     private bool _held;
     private bool _pressed;
     private bool _released;
+    private bool _escape;
     private Vector2 _position;
 
     public int ScreenWidth { get; set; } = 1125;
@@ -33,12 +34,17 @@ public sealed class ScriptedInput : IInputSource
         _released = true;
     }
 
+    /// <summary>The back key goes down in the next sampled frame.</summary>
+    public void PressEscape() => _escape = true;
+
     public void Sample(InputState state)
     {
         state.ScreenWidth = ScreenWidth;
         state.ScreenHeight = ScreenHeight;
         state.Dpi = Dpi;
         state.SetPointer(_held, _pressed, _released, _position);
+        state.EscapePressed = _escape;
+        _escape = false;
         _pressed = false;
         _released = false;
     }

@@ -53,6 +53,14 @@ public sealed class View : Component
         FlashImage = FlashCanvas.GetChild(0).GetComponent<Image>();
     }
 
+    protected override void Update()
+    {
+        if (Input.EscapePressed)
+        {
+            BackKey.CloseTopmost(Runtime.Current);
+        }
+    }
+
     public void OpenFinishedGame() => FinishedGame.SetActive(true);
 
     public void OpenGemstore() => GemStore.SetActive(true);

@@ -6,7 +6,7 @@ using Pout.Engine.Tweens;
 namespace Pout.Game.UI;
 
 /// <summary>The game's one confirmation dialog: title, body, Yes and an optional No over a dimmer.</summary>
-public sealed class DynamicPopUpScript : Component
+public sealed class DynamicPopUpScript : Component, IClosesOnEscape
 {
     public const float DimmerAlpha = 0.5f;
     public const float ShowTime = 0.4f;
@@ -20,10 +20,13 @@ public sealed class DynamicPopUpScript : Component
     public Button YesButton;
     public Button NoButton;
 
+    private bool _temp;
+
     /// <summary>Labels the dialog, installs this call's actions (dropping any earlier ones) and shows it.</summary>
     public void ConfigurePopUp(Action YesAction, Action NoAction, string titleKey, string BodyKey, string YesKey,
         string NoKey, string BodyExtra, bool Temp, bool retry)
     {
+        _temp = Temp;
         BodyText.Enabled = true;
         NoButton.Node.SetActive(true);
 
@@ -95,6 +98,22 @@ public sealed class DynamicPopUpScript : Component
             }
         });
         sequence.SetTarget(this);
+    }
+
+    /// <summary>Answerable: shown, and not closing since a press.</summary>
+    public bool IsOpen => ThePopUp.ActiveSelf && YesButton.Interactable;
+
+    /// <summary>The back key answers No; a question without No is put away unanswered.</summary>
+    public void CloseOnEscape()
+    {
+        if (NoButton.Node.ActiveSelf)
+        {
+            NoButton.OnClick.Invoke();
+        }
+        else
+        {
+            HidePopUp(_temp);
+        }
     }
 
     private void SetAnswerable(bool answerable)

@@ -99,6 +99,13 @@ public sealed class GameHost : IDisposable
         Frames(1);
     }
 
+    /// <summary>The back key (Esc in the window), down for one frame.</summary>
+    public void PressEscape()
+    {
+        Input.PressEscape();
+        Frames(1);
+    }
+
     /// <summary>
     /// Presses on the lips and sweeps the finger across them row by row, as a player colouring them in would.
     /// Each point is a place on the lips, turned into a screen point in the frame it is used, since the camera

@@ -120,13 +120,13 @@ internal static class HudBuilder
         var holder = UiFactory.Rect(root, "SkinCanvas", UiAnchor.Stretch);
         // The panel is the buttons' parent: showing the pop-up activates it.
         var panel = UiFactory.Rect(holder.Node, "Panel", UiAnchor.Bottom, new Vector2(1000f, 720f), new Vector2(0f, 300f));
-        panel.Node.AddComponent(new PopUp());
+        var popUp = panel.Node.AddComponent(new PopUp());
         Widgets.Card(panel.Node, "Face", Palette.Cream, new Vector2(1000f, 720f), radius: 80f);
         Widgets.Title(panel.Node, "Title", "Skin tone", UiAnchor.Top, new Vector2(0f, -50f), 800f, Palette.Plum, 72f);
         var buttons = UiFactory.Rect(panel.Node, "ButtonsHolder", UiAnchor.Center, new Vector2(900f, 420f), new Vector2(0f, -40f));
         buttons.Node.AddComponent(new GridLayout { Cell = new Vector2(250f, 200f), Columns = 3 });
         Widgets.RoundButton(panel.Node, "Close", Palette.Lilac, GameSprites.Cross, 110f, UiAnchor.TopRight, new Vector2(-40f, -40f))
-            .OnClick(() => panel.Node.SetActive(false));
+            .OnClick(() => popUp.OpenClosePopUp(false));
         panel.Node.SetActive(false);
         return holder.Node.AddComponent(new SkinCanvas { ButtonsHolder = buttons.Transform, SkinBtnPrefab = IntroBuilder.ToneButtonTemplate() });
     }
