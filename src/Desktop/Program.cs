@@ -73,7 +73,7 @@ public static class Program
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
-                Prefs = new FilePrefStore(data.PrefsFile),
+                Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
                 Links = new SystemLinkOpener(),
             });
             return new DesktopApp(options, pointer, boot, bot).Run();

@@ -7,13 +7,40 @@ namespace Pout.Engine.Storage;
 /// </summary>
 public sealed class FilePrefStore : MemoryPrefStore
 {
-    public FilePrefStore(string path)
+    private readonly object _gate = new();
+    private byte[] _pending;
+    private bool _writing;
+
+    /// <param name="writeBehind">
+    /// Save takes its snapshot at once and a background thread writes it, so a frame that saves does not wait on
+    /// the disk; <see cref="Flush"/> (also run at process exit) waits for the last one.
+    /// </param>
+    public FilePrefStore(string path, bool writeBehind = false)
     {
         Path = System.IO.Path.GetFullPath(path ?? throw new ArgumentNullException(nameof(path)));
+        WriteBehind = writeBehind;
         Load();
+        if (writeBehind)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        }
     }
 
     public string Path { get; }
+
+    public bool WriteBehind { get; }
+
+    /// <summary>Waits until every save asked for so far is on disk (or has failed with its log line).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            while (_writing)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
+    }
 
     private string TempPath => Path + ".tmp";
 
@@ -73,6 +100,52 @@ public sealed class FilePrefStore : MemoryPrefStore
     protected override bool Persist()
     {
         byte[] bytes = PrefJson.Write(this);
+        if (!WriteBehind)
+        {
+            return Write(bytes);
+        }
+        lock (_gate)
+        {
+            // Only the newest snapshot matters: one still waiting is replaced, not written as well.
+            _pending = bytes;
+            if (!_writing)
+            {
+                _writing = true;
+                ThreadPool.UnsafeQueueUserWorkItem(_ => WritePending(), null);
+            }
+        }
+        return true;
+    }
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (_gate)
+            {
+                bytes = _pending;
+                _pending = null;
+                if (bytes is null)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+            }
+            try
+            {
+                Write(bytes);
+            }
+            catch (Exception e)
+            {
+                Log.Write($"Preferences {Path} not saved: {e.Message}");
+            }
+        }
+    }
+
+    private bool Write(byte[] bytes)
+    {
         string folder = System.IO.Path.GetDirectoryName(Path);
         try
         {

@@ -138,6 +138,60 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void WrittenBehindSavesReturnAtOnceAndOnlyTheNewestWaitingSnapshotIsWritten()
+    {
+        using var diskBusy = new ManualResetEventSlim(false);
+        using var writing = new ManualResetEventSlim(false);
+        int writes = 0;
+        bool releasedInTime = true;
+        var store = new FilePrefStore(PrefsPath, writeBehind: true);
+        store.StepHook = step =>
+        {
+            if (step == SaveStep.TempCreated && Interlocked.Increment(ref writes) == 1)
+            {
+                writing.Set();
+                releasedInTime = diskBusy.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
+
+        store.SetInt("Position", 1);
+        store.Save();
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)));
+        // The first write is stuck on the disk; these saves must neither wait for it nor all be written.
+        store.SetInt("Position", 2);
+        store.Save();
+        store.SetInt("Position", 3);
+        store.SetString("PlayerProfile", "p");
+        store.Save();
+        diskBusy.Set();
+        store.Flush();
+
+        Assert.True(releasedInTime);
+        Assert.Equal(2, writes);
+        var again = new FilePrefStore(PrefsPath);
+        Assert.Equal(3, again.GetInt("Position"));
+        Assert.Equal("p", again.GetString("PlayerProfile"));
+        Assert.Equal(new[] { "prefs.json" }, _folder.Names());
+    }
+
+    [Fact]
+    public void AWrittenBehindSaveThatFailsIsLoggedAndTheStoreKeepsSaving()
+    {
+        string blocked = _folder.File("taken");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var store = new FilePrefStore(Path.Combine(blocked, "prefs.json"), writeBehind: true);
+
+        store.SetInt("Position", 1);
+        store.Save();
+        store.Flush();
+        store.Save();
+        store.Flush();
+
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("not saved")));
+        Assert.Equal(1, store.GetInt("Position"));
+    }
+
+    [Fact]
     public void UnsavedChangesDoNotReachTheFile()
     {
         var store = new FilePrefStore(PrefsPath);
