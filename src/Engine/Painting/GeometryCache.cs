@@ -1,18 +1,18 @@
 namespace Pout.Engine.Painting;
 
-/// <summary>Hands out one <see cref="SurfaceGeometry"/> per renderer transform, texel map and cell size, counted by users.</summary>
+/// <summary>Hands out one <see cref="SurfaceGeometry"/> per renderer transform, texel map and tile size, counted by users.</summary>
 internal sealed class GeometryCache
 {
-    private readonly Dictionary<(Transform, TexelMap, float), SurfaceGeometry> _items = new();
+    private readonly Dictionary<(Transform, TexelMap, int), SurfaceGeometry> _items = new();
 
     public int Count => _items.Count;
 
-    public SurfaceGeometry Acquire(TexelMap map, Transform transform, float cellSize)
+    public SurfaceGeometry Acquire(TexelMap map, Transform transform, int tileSize)
     {
-        var key = (transform, map, cellSize);
+        var key = (transform, map, tileSize);
         if (!_items.TryGetValue(key, out var geometry))
         {
-            geometry = new SurfaceGeometry(map, transform, cellSize);
+            geometry = new SurfaceGeometry(map, transform, tileSize);
             _items.Add(key, geometry);
         }
         geometry.References++;
@@ -23,7 +23,7 @@ internal sealed class GeometryCache
     {
         if (--geometry.References <= 0)
         {
-            _items.Remove((geometry.Transform, geometry.Map, geometry.RequestedCellSize));
+            _items.Remove((geometry.Transform, geometry.Map, geometry.RequestedTileSize));
         }
     }
 }

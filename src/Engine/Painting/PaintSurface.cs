@@ -36,8 +36,8 @@ public sealed class PaintSurface : Component
     /// <summary>The painted colours; made on the first enable and kept across disable and enable.</summary>
     public Texture PaintTexture { get; private set; }
 
-    /// <summary>Grid cell edge in world units; 0 picks one from the texel density.</summary>
-    public float CellSize { get; set; }
+    /// <summary>Texels per side of the tiles a stamp sorts the texture into; 0 takes the default.</summary>
+    public int TileSize { get; set; }
 
     public MeshRenderer Renderer { get; private set; }
 
@@ -192,8 +192,8 @@ public sealed class PaintSurface : Component
             LogOnce(issue, $"PaintSurface on {Name}: {issue}");
         }
         _geometry = _painter is null
-            ? new SurfaceGeometry(map, Renderer.Transform, CellSize)
-            : _painter.Geometries.Acquire(map, Renderer.Transform, CellSize);
+            ? new SurfaceGeometry(map, Renderer.Transform, TileSize)
+            : _painter.Geometries.Acquire(map, Renderer.Transform, TileSize);
         _maskTexture = null;
     }
 
@@ -224,9 +224,14 @@ public sealed class PaintSurface : Component
         int w = PaintTexture.Width, h = PaintTexture.Height;
         // A private byte per texel: a quarter of what reading the mask's RGBA would pull through the cache.
         // A mask of another size is sampled by UV, so a small solid one opens the whole surface.
+        // Texels no triangle covers keep alpha zero, so a stamp may skip them by the mask alone.
         if (_maskAlpha is null || _maskAlpha.Length != w * h)
         {
             _maskAlpha = new byte[w * h];
+        }
+        else
+        {
+            Array.Clear(_maskAlpha);
         }
         _maskEmpty = true;
         foreach (int t in _geometry.Map.Texels)
@@ -274,19 +279,17 @@ public sealed class PaintSurface : Component
             return false;
         }
         bool found = false;
-        var runs = g.Runs;
-        ushort[] qx = g.Qx, qy = g.Qy, qz = g.Qz;
-        float step = g.Step;
-        var cursor = g.Query(point, maxDistance);
-        while (cursor.MoveNext())
+        float[] xs = g.X, ys = g.Y, zs = g.Z;
+        int w = g.Width;
+        foreach (var span in g.Query(point, maxDistance, 0f))
         {
-            for (int r = cursor.Start; r < cursor.End; r++)
+            int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+            for (int y = y0; y < y1; y++)
             {
-                var run = runs[r];
-                var corner = g.CellCorner(run.Cell);
-                for (int e = run.Entry; e < run.Entry + run.Length; e++)
+                for (int t = y * w + span.X0, end = y * w + span.X1; t < end; t++)
                 {
-                    var p = corner + new Vector3(qx[e], qy[e], qz[e]) * step;
+                    var p = new Vector3(xs[t], ys[t], zs[t]);
+                    // Texels no triangle covers are NaN and never nearer.
                     float d2 = Vector3.DistanceSquared(p, point);
                     if (d2 < bestDistanceSquared)
                     {

@@ -6,10 +6,10 @@ using System.Runtime.Intrinsics.X86;
 namespace Pout.Engine.Painting;
 
 /// <summary>
-/// One stamp over one surface's texels. Eight texels at a time are tested against the sphere; where the brush
-/// is opaque, in its hard core and under a fully open mask they are simply overwritten, the rest (soft edge,
-/// partial mask, translucent brush) are blended eight at a time too. Run tails and machines without AVX2 take
-/// the same blend one texel at a time.
+/// One stamp over one surface's texels, walking the tiles the sphere reaches row by row in texture order.
+/// Tiles wholly inside the brush's core take the core's paint with no distance test; the others test eight
+/// texels at a time. Where the brush is opaque its core simply overwrites the colour; the rest (soft edge,
+/// translucent brush) is blended eight at a time too. Machines without AVX2 take the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
 internal unsafe ref struct StampJob
@@ -32,7 +32,7 @@ internal unsafe ref struct StampJob
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
 
-    /// <param name="mask">The mask alpha of every texel.</param>
+    /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
     public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Vector3 centre, Color color, float radius, float hardness, float opacity)
     {
         _pixels = pixels;
@@ -54,127 +54,206 @@ internal unsafe ref struct StampJob
 
     public void Run(SurfaceGeometry g)
     {
-        var runs = g.Runs;
-        float step = g.Step;
-        float h = g.CellSize;
-        float columnZero = g.Origin.X - _centre.X;
-        bool wide = AllowWide && Avx2.IsSupported;
-        var st = Vector256.Create(step);
+        var spans = g.Query(_centre, _radius, _inner);
+        if (AllowWide && Avx2.IsSupported)
+        {
+            RunWide(g, spans);
+        }
+        else
+        {
+            RunNarrow(g, spans);
+        }
+    }
+
+    private void RunNarrow(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
+    {
+        int w = g.Width;
+        for (int i = 0; i < spans.Length;)
+        {
+            int band = spans[i].Band, last = i;
+            while (last < spans.Length && spans[last].Band == band)
+            {
+                last++;
+            }
+            int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+            for (int y = y0; y < y1; y++)
+            {
+                for (int s = i; s < last; s++)
+                {
+                    Narrow(g, y * w + spans[s].X0, y * w + spans[s].X1);
+                }
+            }
+            i = last;
+        }
+    }
+
+    /// <summary>Texels [t, end) one at a time.</summary>
+    private void Narrow(SurfaceGeometry g, int t, int end)
+    {
+        float[] xs = g.X, ys = g.Y, zs = g.Z;
+        for (; t < end; t++)
+        {
+            float dx = xs[t] - _centre.X;
+            float dy = ys[t] - _centre.Y;
+            float dz = zs[t] - _centre.Z;
+            float d2 = dx * dx + dy * dy + dz * dz;
+            if (d2 < _r2)
+            {
+                Texel(ref _pixels[t], _mask[t], d2);
+            }
+        }
+    }
+
+    private void RunWide(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
+    {
+        int w = g.Width;
+        var cx = Vector256.Create(_centre.X);
+        var cy = Vector256.Create(_centre.Y);
+        var cz = Vector256.Create(_centre.Z);
         var r2 = Vector256.Create(_r2);
         var inner2 = Vector256.Create(_inner2);
-        var opaque = Vector256.Create(_opaque);
+        var opacity = Vector256.Create(_opacity);
+        var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
         var zero = Vector256<int>.Zero;
-        var full = Vector256.Create(255);
-        bool opaqueBrush = _opacity >= 1f;
-        // Texels written eight at a time are counted in bulk: per lane, the old and new high bit of each channel
-        // (a byte each, flushed before one can overflow) and how many writes left a texel as it was.
+        var all = Vector256<int>.AllBitsSet;
+        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var highBits = Vector256.Create(0x01010101u);
+        bool opaqueBrush = _opacity >= 1f;
+        // Running tallies, per lane: the old and new high bit of each channel (a byte each, emptied before one
+        // can overflow) and -1 for every write that changed its texel.
         var oldHigh = Vector256<uint>.Zero;
         var newHigh = Vector256<uint>.Zero;
-        var unchanged = Vector256<int>.Zero;
-        int written = 0, pending = 0;
-        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var changed = zero;
+        int groups = 0;
+        // Groups of eight at the very end of the texture would run past it; those take the narrow path.
         int lastGroup = _pixels.Length - 8;
-        fixed (ushort* qx = g.Qx, qy = g.Qy, qz = g.Qz)
+        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
         {
-            var cursor = g.Query(_centre, _radius);
-            while (cursor.MoveNext())
+            for (int i = 0; i < spans.Length;)
             {
-                // Offsets from the centre to the cell corner; a texel sits q steps beyond it.
-                float oy = cursor.CornerY - _centre.Y;
-                float oz = cursor.CornerZ - _centre.Z;
-                var oyv = Vector256.Create(oy);
-                var ozv = Vector256.Create(oz);
-                for (int r = cursor.Start; r < cursor.End; r++)
+                int band = spans[i].Band, last = i;
+                while (last < spans.Length && spans[last].Band == band)
                 {
-                    var run = runs[r];
-                    float ox = columnZero + (run.Cell - cursor.RowBase) * h;
-                    int k = 0;
-                    if (wide)
+                    last++;
+                }
+                int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+                for (int y = y0; y < y1; y++)
+                {
+                    int row = y * w;
+                    for (int s = i; s < last; s++)
                     {
-                        var oxv = Vector256.Create(ox);
-                        // The last group of a run may be partial: its lanes past the run end are masked off, so
-                        // they read their neighbours but write back what they read.
-                        for (; k < run.Length && run.Texel + k <= lastGroup; k += 8)
+                        var span = spans[s];
+                        int t = row + span.X0, end = row + span.X1;
+                        int wideEnd = System.Math.Min(end, lastGroup + 1);
+                        while (t < wideEnd)
                         {
-                            int e = run.Entry + k;
-                            var dx = oxv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qx + e)) * st;
-                            var dy = oyv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qy + e)) * st;
-                            var dz = ozv + Avx.ConvertToVector256Single(Avx2.ConvertToVector256Int32(qz + e)) * st;
-                            var d2 = dx * dx + dy * dy + dz * dz;
-                            var inside = Vector256.LessThan(d2, r2).AsInt32() & Vector256.LessThan(lane, Vector256.Create(run.Length - k));
-                            if (inside == zero)
+                            // At most a chunk of groups between looks at the byte tallies.
+                            int chunkEnd = System.Math.Min(wideEnd, t + ChunkGroups * 8);
+                            groups += (chunkEnd - t + 7) >> 3;
+                            if (span.Inside)
                             {
-                                continue;
+                                // Every texel here is within the core: no distance to test, the brush at full opacity.
+                                for (; t < chunkEnd; t += 8)
+                                {
+                                    var alpha = Avx2.ConvertToVector256Int32(mk + t);
+                                    var on = ~Vector256.Equals(alpha, zero) & (end - t >= 8 ? all : Vector256.LessThan(lane, Vector256.Create(end - t)));
+                                    if (on == zero)
+                                    {
+                                        continue;
+                                    }
+                                    var old = Vector256.Load(px + t);
+                                    Vector256<uint> next;
+                                    if (opaqueBrush)
+                                    {
+                                        next = Vector256.ConditionalSelect(on.AsUInt32(), Core(colour, old, alpha), old);
+                                    }
+                                    else
+                                    {
+                                        next = Vector256.ConditionalSelect(on.AsUInt32(), BlendWide(old, alpha, opacity), old);
+                                    }
+                                    next.Store(px + t);
+                                    var m = on.AsUInt32();
+                                    oldHigh += (old >> 7) & highBits & m;
+                                    newHigh += (next >> 7) & highBits & m;
+                                    changed += Vector256.AndNot(on, Vector256.Equals(old, next).AsInt32());
+                                }
                             }
-                            int t = run.Texel + k;
-                            var alpha = Avx2.ConvertToVector256Int32(mk + t);
-                            var rest = inside & ~Vector256.Equals(alpha, zero);
-                            if (rest == zero)
+                            else
                             {
-                                continue;
+                                for (; t < chunkEnd; t += 8)
+                                {
+                                    var dx = Vector256.Load(xs + t) - cx;
+                                    var dy = Vector256.Load(ys + t) - cy;
+                                    var dz = Vector256.Load(zs + t) - cz;
+                                    var d2 = dx * dx + dy * dy + dz * dz;
+                                    var inside = Vector256.LessThan(d2, r2).AsInt32() & (end - t >= 8 ? all : Vector256.LessThan(lane, Vector256.Create(end - t)));
+                                    if (inside == zero)
+                                    {
+                                        continue;
+                                    }
+                                    var alpha = Avx2.ConvertToVector256Int32(mk + t);
+                                    var on = inside & ~Vector256.Equals(alpha, zero);
+                                    if (on == zero)
+                                    {
+                                        continue;
+                                    }
+                                    var old = Vector256.Load(px + t);
+                                    var next = old;
+                                    var core = Vector256.LessThanOrEqual(d2, inner2).AsInt32();
+                                    var wrote = zero;
+                                    var rest = on;
+                                    if (opaqueBrush)
+                                    {
+                                        wrote = on & core;
+                                        next = Vector256.ConditionalSelect(wrote.AsUInt32(), Core(colour, old, alpha), next);
+                                        rest &= ~core;
+                                    }
+                                    if (rest != zero)
+                                    {
+                                        var strength = Strength(d2, core);
+                                        rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
+                                        next = Vector256.ConditionalSelect(rest.AsUInt32(), BlendWide(old, alpha, strength), next);
+                                        wrote |= rest;
+                                    }
+                                    if (wrote == zero)
+                                    {
+                                        continue;
+                                    }
+                                    next.Store(px + t);
+                                    var m = wrote.AsUInt32();
+                                    oldHigh += (old >> 7) & highBits & m;
+                                    newHigh += (next >> 7) & highBits & m;
+                                    changed += Vector256.AndNot(wrote, Vector256.Equals(old, next).AsInt32());
+                                }
                             }
-                            var old = Vector256.Load(px + t);
-                            var next = old;
-                            var wrote = zero;
-                            if (opaqueBrush)
+                            if (groups > 255 - ChunkGroups)
                             {
-                                var core = rest & Vector256.LessThanOrEqual(d2, inner2).AsInt32() & Vector256.Equals(alpha, full);
-                                next = Vector256.ConditionalSelect(core.AsUInt32(), opaque, next);
-                                wrote = core;
-                                rest &= ~core;
-                            }
-                            if (rest != zero)
-                            {
-                                var blended = BlendWide(old, alpha, d2, ref rest);
-                                next = Vector256.ConditionalSelect(rest.AsUInt32(), blended, next);
-                                wrote |= rest;
-                            }
-                            if (wrote == zero)
-                            {
-                                continue;
-                            }
-                            next.Store(px + t);
-                            var m = wrote.AsUInt32();
-                            oldHigh += (old >> 7) & highBits & m;
-                            newHigh += (next >> 7) & highBits & m;
-                            unchanged += Vector256.Equals(old, next).AsInt32() & wrote;
-                            written += BitOperations.PopCount(wrote.ExtractMostSignificantBits());
-                            if (++pending == 255)
-                            {
-                                Flush(oldHigh, newHigh, unchanged, written);
+                                Flush(oldHigh, newHigh, changed);
                                 oldHigh = newHigh = Vector256<uint>.Zero;
-                                unchanged = zero;
-                                written = pending = 0;
+                                changed = zero;
+                                groups = 0;
                             }
                         }
-                    }
-                    for (; k < run.Length; k++)
-                    {
-                        int e = run.Entry + k;
-                        float dx = ox + qx[e] * step;
-                        float dy = oy + qy[e] * step;
-                        float dz = oz + qz[e] * step;
-                        float d2 = dx * dx + dy * dy + dz * dz;
-                        if (d2 < _r2)
+                        if (t < end)
                         {
-                            int t = run.Texel + k;
-                            Texel(ref px[t], mk[t], d2);
+                            Narrow(g, t, end);
                         }
                     }
                 }
+                i = last;
             }
         }
-        Flush(oldHigh, newHigh, unchanged, written);
+        Flush(oldHigh, newHigh, changed);
     }
 
-    /// <summary>Turns the bulk tallies into changed texels and channel count changes.</summary>
-    private void Flush(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> unchanged, int written)
+    private const int ChunkGroups = 64;
+
+    /// <summary>Turns the eight-wide tallies into changed texels and channel count changes.</summary>
+    private void Flush(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> changed)
     {
-        // Each lane of unchanged holds -1 per write that changed nothing.
-        Changed += written + Vector256.Sum(unchanged);
+        Changed -= Vector256.Sum(changed);
         for (int lane = 0; lane < 8; lane++)
         {
             uint n = newHigh.GetElement(lane), o = oldHigh.GetElement(lane);
@@ -185,30 +264,40 @@ internal unsafe ref struct StampJob
         }
     }
 
-    /// <summary>
-    /// <see cref="Blend"/> for eight texels; lanes the stamp has faded to nothing drop out of <paramref name="active"/>.
-    /// </summary>
+    /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> d2, ref Vector256<int> active)
+    private static Vector256<uint> Core(Vector256<uint> colour, Vector256<uint> old, Vector256<int> alpha) =>
+        colour | (Vector256.Max((old >> 24).AsInt32(), alpha).AsUInt32() << 24);
+
+    /// <summary>The same edge as one at a time: full opacity within the core, the smooth fall beyond it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector256<float> Strength(Vector256<float> d2, Vector256<int> core)
+    {
+        var opacity = Vector256.Create(_opacity);
+        var x = (Vector256.Sqrt(d2) - Vector256.Create(_inner)) * Vector256.Create(_invSoft);
+        var fall = opacity * (Vector256<float>.One - x * x * (Vector256.Create(3f) - Vector256.Create(2f) * x));
+        return Vector256.ConditionalSelect(core.AsSingle(), opacity, fall);
+    }
+
+    /// <summary><see cref="Blend"/> for eight texels at opacities <paramref name="s"/>, each above zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
     {
         var one = Vector256<float>.One;
-        var c255 = Vector256.Create(255f);
-        var x = Vector256.Min(Vector256.Max((Vector256.Sqrt(d2) - Vector256.Create(_inner)) * Vector256.Create(_invSoft), Vector256<float>.Zero), one);
-        var s = Vector256.Create(_opacity) * (one - x * x * (Vector256.Create(3f) - Vector256.Create(2f) * x));
         var a = (old >> 24).AsInt32();
         var cap = Vector256.Max(a, mask);
-        active &= Vector256.GreaterThan(s, Vector256<float>.Zero).AsInt32();
         var af = Vector256.ConvertToSingle(a);
-        var an = c255 * s + af * (one - s);
+        var an = Vector256.Create(255f) * s + af * (one - s);
         var k = af * (one - s);
         var inv = one / an;
         var half = Vector256.Create(0.5f);
         var byteMask = Vector256.Create(0xFFu);
         var top = Vector256.Create(255);
-        var r = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
-        var g = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
-        var b = Vector256.Min(Vector256.ConvertToInt32((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
-        var outA = Vector256.ConvertToInt32(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
+        // Truncation as in the one-at-a-time blend; every value is in range.
+        var r = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
+        var g = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
+        var b = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
+        var outA = Avx.ConvertToVector256Int32WithTruncation(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
         outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
         return (r | (g << 8) | (b << 16) | (outA << 24)).AsUInt32();
     }
@@ -266,5 +355,4 @@ internal unsafe ref struct StampJob
         int outA = System.Math.Min(System.Math.Max((int)MathF.Ceiling(an - 1e-3f), a + 1), cap);
         return System.Math.Min(r, 255u) | (System.Math.Min(g, 255u) << 8) | (System.Math.Min(b, 255u) << 16) | ((uint)outA << 24);
     }
-
 }

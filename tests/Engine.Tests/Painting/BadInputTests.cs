@@ -80,6 +80,27 @@ public class BadInputTests
         Assert.Equal(Color.Red, tex.GetPixel(15, 8));
     }
 
+    [Fact]
+    public void Texels_placed_at_no_finite_point_take_no_paint_even_amid_painted_ones()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Quad(default, Vector2.One);
+        // The far corner is lost, so the second triangle's texels have nowhere to be.
+        mesh.Positions = new[] { mesh.Positions[0], mesh.Positions[1], mesh.Positions[2], new Vector3(float.NaN) };
+        var (_, _, surfaces) = rig.AddPainted(mesh, 16, 16, TestMeshes.SolidMask(16, 16), 1);
+        surfaces[0].TileSize = 4;
+        rig.Painter.Stamp(new Vector3(0.3f, 0.3f, 0), Color.Red, 5f, 1f, 1);
+        var tex = surfaces[0].PaintTexture;
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++)
+            {
+                // Texel centres with x + y up to 15 lie in the first triangle, the diagonal included.
+                Assert.Equal(x + y <= 15 ? Color.Red : Color.Clear, tex.GetPixel(x, y));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.2f)]

@@ -12,10 +12,11 @@ public class StampTests
     /// the painted layer matches a brute-force answer, and the disabled layer and the other group stay clear.
     /// </summary>
     [Theory]
-    [InlineData(11, 64, 48, true, 0f)]
-    [InlineData(12, 40, 40, true, 0.03f)]
-    [InlineData(13, 64, 48, false, 0f)]
-    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide, float cellSize)
+    [InlineData(11, 64, 48, true, 0)]
+    [InlineData(12, 40, 40, true, 4)]
+    [InlineData(14, 61, 37, true, 5)]
+    [InlineData(13, 64, 48, false, 0)]
+    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide, int tileSize)
     {
         using var rig = new PaintRig();
         using var _ = new WideScope(wide);
@@ -37,8 +38,8 @@ public class StampTests
         node.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 0.2f);
         node.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
         var (painted, disabled, otherGroup) = (surfaces[0], surfaces[1], surfaces[2]);
-        // Small cells put whole cells inside the stamps as well as across their edges.
-        painted.CellSize = cellSize;
+        // Small tiles lie wholly inside the stamps as well as across their edges; odd ones end mid-group.
+        painted.TileSize = tileSize;
         disabled.Enabled = false;
         var counter = node.AddComponent(new CoverageCounter { Surface = painted });
 
@@ -192,7 +193,7 @@ public class StampTests
                 mask.Pixels[i * 4 + 3] = (byte)(i % 7 == 0 ? 0 : i % 3 == 0 ? 255 : rng.Next(256));
             }
             var (_, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(new Vector3(0.5f, 0.3f, 0.4f)), 64, 64, mask, 1);
-            surfaces[0].CellSize = 0.04f;
+            surfaces[0].TileSize = 4;
             for (int i = 0; i < 150; i++)
             {
                 var at = TestMeshes.EllipsoidPoint(new Vector3(0.5f, 0.3f, 0.4f), (float)rng.NextDouble(), (float)rng.NextDouble());
@@ -259,6 +260,26 @@ public class StampTests
             {
                 Assert.Equal(x < 8 && y < 8 ? Color.Red : Color.Clear, tex.GetPixel(x, y));
             }
+        }
+    }
+
+    [Fact]
+    public void Texels_a_mesh_edit_uncovers_take_no_more_paint()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Quad(Vector2.Zero, Vector2.One);
+        var (_, _, surfaces) = rig.AddPainted(mesh, 16, 16, TestMeshes.SolidMask(16, 16), 1);
+        surfaces[0].TileSize = 4;
+        rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 5f, 1f, 1);
+        surfaces[0].ClearPaint();
+
+        // Now the quad covers the texture up to u = 0.6: columns 0 to 9, ending inside a tile.
+        mesh.Uvs = TestMeshes.Quad(Vector2.Zero, new Vector2(0.6f, 1f)).Uvs;
+        rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Red, 5f, 1f, 1);
+        var tex = surfaces[0].PaintTexture;
+        for (int x = 0; x < 16; x++)
+        {
+            Assert.Equal(x < 10 ? Color.Red : Color.Clear, tex.GetPixel(x, 5));
         }
     }
 
