@@ -32,6 +32,15 @@ public sealed class RotateHead : Component
 
     public bool Canrotate = true;
 
+    /// <summary>World z of the face's front, where the kept half-sizes below are measured.</summary>
+    public float FaceZ;
+
+    /// <summary>Half the width of face that stays in view however narrow the screen; 0 keeps none.</summary>
+    public float KeepHalfWidth;
+
+    /// <summary>Half the height of face, about the line of sight, that stays in view however wide the screen; 0 keeps none.</summary>
+    public float KeepHalfHeight;
+
     private Tween _glide;
 
     // On the first frame rather than at load, so the fit sees the window's real size.
@@ -89,7 +98,18 @@ public sealed class RotateHead : Component
         }
         float h = MathF.Tan(camera.FieldOfView * 0.5f * 0.017453292f);
         float a = camera.Aspect;
-        float z = (h * 16.6f * a - 4.426115f) * 0.9f - 13.8f;
+        // The fit is made for portrait screens, where the width decides. A wider screen is framed like a square
+        // one, so the height of face in view stops shrinking and the camera does not run into the head.
+        float z = (h * 16.6f * MathF.Min(a, 1f) - 4.426115f) * 0.9f - 13.8f;
+        // Whatever the shape, the camera stays back far enough to keep the face's kept part in view.
+        if (KeepHalfWidth > 0f && h > 0f && a > 0f)
+        {
+            z = MathF.Min(z, FaceZ - KeepHalfWidth / (h * a));
+        }
+        if (KeepHalfHeight > 0f && h > 0f)
+        {
+            z = MathF.Min(z, FaceZ - KeepHalfHeight / h);
+        }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, z);
     }

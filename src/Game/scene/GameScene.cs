@@ -87,7 +87,14 @@ public static class GameScene
         var node = new Node("Main Camera") { Tag = "MainCamera" };
         node.Transform.Position = CameraStart;
         node.AddComponent(new EngineCamera { FieldOfView = 60f, ClearColor = Backdrop });
-        node.AddComponent(new RotateHead { target = target });
+        node.AddComponent(new RotateHead
+        {
+            target = target,
+            FaceZ = FaceShape.LipsPosition.Z,
+            // The lips with skin beside them, and up to the shape hint floating above them.
+            KeepHalfWidth = LipsLayout.HalfWidth * 1.4f,
+            KeepHalfHeight = 4.8f,
+        });
         return node;
     }
 
