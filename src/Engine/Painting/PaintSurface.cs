@@ -100,6 +100,12 @@ public sealed class PaintSurface : Component
         AttachToMaterial();
         _painter = Runtime.Current?.GetSystem<Painter>();
         _painter?.Register(this);
+        // Made now, while the object is being built, rather than in the frame of the first stroke.
+        if (PaintTexture is not null && Renderer?.Mesh is { } mesh)
+        {
+            RefreshGeometry(mesh);
+            _geometry.EnsureCurrent();
+        }
     }
 
     protected internal override void OnDisable()
@@ -166,10 +172,7 @@ public sealed class PaintSurface : Component
             LogOnce("mesh", $"PaintSurface on {Name} has a MeshRenderer without a mesh; it takes no paint");
             return false;
         }
-        if (_geometry is null || _geometry.Map.Mesh != mesh || !_geometry.Map.IsCurrent || _geometry.Transform != Renderer.Transform)
-        {
-            AcquireGeometry(mesh);
-        }
+        RefreshGeometry(mesh);
         if (_geometry.Map.Count == 0)
         {
             return false;
@@ -181,6 +184,14 @@ public sealed class PaintSurface : Component
         }
         _geometry.EnsureCurrent();
         return true;
+    }
+
+    private void RefreshGeometry(Mesh mesh)
+    {
+        if (_geometry is null || _geometry.Map.Mesh != mesh || !_geometry.Map.IsCurrent || _geometry.Transform != Renderer.Transform)
+        {
+            AcquireGeometry(mesh);
+        }
     }
 
     private void AcquireGeometry(Mesh mesh)

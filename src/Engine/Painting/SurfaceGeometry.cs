@@ -15,6 +15,7 @@ internal sealed class SurfaceGeometry
     public const int DefaultTileSize = 16;
 
     private int _transformVersion;
+    private bool _versionSeen;
     private Matrix4x4 _matrix;
     private bool _built;
     private Span[] _spans = Array.Empty<Span>();
@@ -35,7 +36,7 @@ internal sealed class SurfaceGeometry
 
     public TexelMap Map { get; }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
 
     public int RequestedTileSize { get; }
 
@@ -83,15 +84,48 @@ internal sealed class SurfaceGeometry
     /// </summary>
     internal readonly record struct Span(int Band, int X0, int X1, bool Inside);
 
+    /// <summary>True when built for exactly this world matrix.</summary>
+    internal bool BuiltFor(in Matrix4x4 matrix) => _built && _matrix == matrix;
+
+    /// <summary>A geometry for another transform that starts with this one's positions, in arrays of its own.</summary>
+    internal SurfaceGeometry CopyFor(Transform transform) => new(Map, transform, RequestedTileSize)
+    {
+        _matrix = _matrix,
+        _built = _built,
+        _spans = new Span[_spans.Length],
+        X = (float[])X.Clone(),
+        Y = (float[])Y.Clone(),
+        Z = (float[])Z.Clone(),
+        TileX = (float[])TileX.Clone(),
+        TileY = (float[])TileY.Clone(),
+        TileZ = (float[])TileZ.Clone(),
+        TileRadius = (float[])TileRadius.Clone(),
+        TileSolid = (float[])TileSolid.Clone(),
+        Bounds = Bounds,
+        Scale = Scale,
+        Generation = Generation,
+    };
+
+    /// <summary>
+    /// Hands the geometry to another transform (or to none while it waits for one). The positions are kept
+    /// until that transform's matrix turns out to differ, so a new copy of an object in the same place reuses them.
+    /// </summary>
+    internal void Retarget(Transform transform)
+    {
+        Transform = transform;
+        _versionSeen = false;
+    }
+
     /// <summary>Rebuilds the world positions when the transform moved since the last build.</summary>
     public void EnsureCurrent()
     {
         int version = Transform.Version;
-        if (_built && version == _transformVersion)
+        if (_built && _versionSeen && version == _transformVersion)
         {
             return;
         }
         _transformVersion = version;
+        _versionSeen = true;
         var m = Transform.LocalToWorld;
         if (_built && m == _matrix)
         {

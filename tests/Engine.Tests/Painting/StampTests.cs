@@ -119,6 +119,57 @@ public class StampTests
         Assert.Equal(Color.Blue, surface.PaintTexture.GetPixel(31, 0));
     }
 
+    /// <summary>
+    /// A second copy of a painted object made while the first is still there or after it is gone: placed where the
+    /// first was, it takes over its positions without a rebuild; placed elsewhere, it paints at its own place.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_new_copy_paints_where_it_stands_and_reuses_positions_only_from_the_same_place(bool samePlace, bool firstGone)
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Quad(Vector2.Zero, Vector2.One);
+        var first = new Vector3(2, 0, 0);
+        // Built at the origin, then moved: its positions have been built twice.
+        var (firstNode, firstSurface) = PaintedAt(rig, mesh, Vector3.Zero);
+        firstNode.Transform.Position = first;
+        rig.Painter.Stamp(first, Color.Red, 0.1f, 1f, 1);
+        Assert.Equal(Color.Red, firstSurface.PaintTexture.GetPixel(0, 0));
+        int builds = firstSurface.Geometry.Generation;
+        if (firstGone)
+        {
+            EngineObject.Destroy(firstNode);
+            rig.Frames();
+        }
+
+        var at = samePlace ? first : new Vector3(-3, 1, 0);
+        var (_, second) = PaintedAt(rig, mesh, at);
+        rig.Painter.Stamp(at + Vector3.UnitX, Color.Blue, 0.1f, 1f, 1);
+
+        Assert.Equal(Color.Blue, second.PaintTexture.GetPixel(31, 0));
+        Assert.Equal(Color.Clear, second.PaintTexture.GetPixel(0, 0));
+        Assert.Equal(samePlace, second.Geometry.Generation == builds);
+        if (!firstGone)
+        {
+            Assert.NotSame(firstSurface.Geometry, second.Geometry);
+            Assert.Equal(samePlace ? Color.Blue : Color.Clear, firstSurface.PaintTexture.GetPixel(31, 0));
+        }
+    }
+
+    private static (Node Node, PaintSurface Surface) PaintedAt(PaintRig rig, Mesh mesh, Vector3 position)
+    {
+        var node = new Node("copy");
+        node.Transform.Position = position;
+        var renderer = node.AddComponent(new MeshRenderer { Mesh = mesh });
+        renderer.Materials.Add(new Material("layer"));
+        var surface = node.AddComponent(new PaintSurface { Width = 32, Height = 32, Group = 1, BaseTexture = TestMeshes.SolidMask(32, 32) });
+        rig.Runtime.AddToScene(node);
+        return (node, surface);
+    }
+
     public static TheoryData<float, float, float, byte, byte> SingleStampCases => new()
     {
         // hardness, strength, mask alpha, alpha expected at the centre, at three quarters of the radius
