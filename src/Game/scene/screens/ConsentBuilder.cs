@@ -41,7 +41,7 @@ internal static class ConsentBuilder
         link.Bold = true;
         // Labels ignore presses by default; this one is the link itself.
         link.RaycastTarget = true;
-        UiFactory.Image(link.Node, "Underline", Palette.LilacDeep, new Vector2(600f, 5f), UiAnchor.Bottom, new Vector2(0f, 8f)).RaycastTarget = false;
+        UiFactory.Image(link.Node, "Underline", Palette.LilacDeep, new Vector2(680f, 5f), UiAnchor.Bottom, new Vector2(0f, 8f)).RaycastTarget = false;
         var terms = link.Node.AddComponent(new Button { TargetGraphic = link });
         link.Node.AddComponent(new ButtonSound());
 
