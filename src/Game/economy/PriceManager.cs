@@ -12,7 +12,10 @@ public sealed class PriceManager : Component
 {
     public const string ProfileKey = "PlayerProfile";
 
-    /// <summary>Where a stored profile that cannot be read is kept, so a new one never silently replaces it.</summary>
+    /// <summary>
+    /// Where a stored profile that cannot be read is kept, so a new one never silently replaces it. Later ones go
+    /// to this key followed by ".1", ".2", ...: an earlier original is never overwritten.
+    /// </summary>
     public const string UnreadableProfileKey = "PlayerProfile.unreadable";
 
     public const int StartGems = 250;
@@ -51,11 +54,29 @@ public sealed class PriceManager : Component
                 playerProfile = profile;
                 return;
             }
-            PrefStore.SetString(UnreadableProfileKey, stored);
-            Log.Write($"{ProfileKey} could not be read ({reason}); kept as {UnreadableProfileKey}, starting a new profile");
+            var kept = KeepAside(stored);
+            Log.Write($"{ProfileKey} could not be read ({reason}); kept as {kept}, starting a new profile");
         }
         playerProfile = FirstRunProfile(Lipsticks, SprayGuns, RayGuns);
         SaveProfile();
+    }
+
+    /// <summary>Stores an unreadable profile under the first free backup key, unless a backup already holds it.</summary>
+    private static string KeepAside(string stored)
+    {
+        for (int n = 0; ; n++)
+        {
+            var key = n == 0 ? UnreadableProfileKey : $"{UnreadableProfileKey}.{n}";
+            if (!PrefStore.HasKey(key))
+            {
+                PrefStore.SetString(key, stored);
+                return key;
+            }
+            if (PrefStore.GetString(key) == stored)
+            {
+                return key;
+            }
+        }
     }
 
     /// <summary>250 gems, every selection 0, and a ledger entry per catalog entry, unlocked only when it has no lock.</summary>

@@ -97,6 +97,23 @@ public class PriceManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_unreadable_profile_keeps_its_own_backup_and_one_seen_again_is_not_copied_twice()
+    {
+        foreach (var broken in new[] { "first broken", "second broken", "second broken", "third broken" })
+        {
+            _prefs.SetString(PriceManager.ProfileKey, broken);
+            _ = new Runtime();
+            Create();
+        }
+
+        Assert.Equal("first broken", _prefs.GetString("PlayerProfile.unreadable"));
+        Assert.Equal("second broken", _prefs.GetString("PlayerProfile.unreadable.1"));
+        Assert.Equal("third broken", _prefs.GetString("PlayerProfile.unreadable.2"));
+        Assert.False(_prefs.HasKey("PlayerProfile.unreadable.3"));
+        Assert.Contains(_log.Lines, l => l.Contains("kept as PlayerProfile.unreadable.2"));
+    }
+
+    [Fact]
     public void Gem_listeners_run_in_order_before_the_save()
     {
         var prices = Create();
