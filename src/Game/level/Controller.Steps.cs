@@ -65,7 +65,15 @@ public sealed partial class Controller
                     SlideOverlayAway(Cloner, null);
                     break;
                 default:
-                    LipOverlayClonerHandler(step.TextureToUse);
+                    if (MissingPicture(step))
+                    {
+                        // No hint to show: the old one still leaves.
+                        SlideOverlayAway(Cloner, null);
+                    }
+                    else
+                    {
+                        LipOverlayClonerHandler(step.TextureToUse);
+                    }
                     PrepareLayer(layer, step);
                     break;
             }
@@ -108,8 +116,12 @@ public sealed partial class Controller
         {
             return;
         }
-        int painted = CoverageCounter.SumEnabled(ColorChannel.A);
-        if (painted >= steps[LevelIndex].Completion)
+        var step = steps[LevelIndex];
+        if (step is null)
+        {
+            return;
+        }
+        if (MissingPicture(step) || CoverageCounter.SumEnabled(ColorChannel.A) >= step.Completion)
         {
             Screens.NextBtn.SetActive(true);
             Startcounting = false;
@@ -135,8 +147,19 @@ public sealed partial class Controller
             return;
         }
         layer.material.Color = step.ToolColorOnly ? Color.White : step.Tint;
-        layer.material.MainTexture = step.TextureToUse;
+        // Without its picture the layer keeps its (unpainted) paint texture rather than tinting the whole lips.
+        if (step.TextureToUse is not null)
+        {
+            layer.material.MainTexture = step.TextureToUse;
+        }
     }
+
+    /// <summary>
+    /// A base or shape layer takes paint only through its picture. When the level's picture did not load no paint
+    /// can land, so the step's goal counts as met and Next is offered once counting is armed.
+    /// </summary>
+    public static bool MissingPicture(Step step) =>
+        step.TextureToUse is null && step.TextureMaterialtarget is >= ColorTargeter.CTBase and <= ColorTargeter.CT5;
 
     public void SetLipCount(int count) => LipJunkCount = count;
 

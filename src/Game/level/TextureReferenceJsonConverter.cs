@@ -6,8 +6,9 @@ using Pout.Engine.Assets;
 namespace Pout.Game.Level;
 
 /// <summary>
-/// Textures in level data are paths under the content root. Reading loads (and caches) the picture; a path that
-/// does not load makes the whole asset malformed, so the level fails to load instead of showing nothing.
+/// Textures in level data are paths under the content root. Reading loads (and caches) the picture. A path that
+/// does not load reads as no picture: only some steps use theirs, so one bad picture must not cost the whole level,
+/// and the steps that need one cope without it.
 /// </summary>
 public sealed class TextureReferenceJsonConverter : JsonConverter<Texture>
 {
@@ -23,7 +24,7 @@ public sealed class TextureReferenceJsonConverter : JsonConverter<Texture>
             return null;
         }
         // The loader has already said why in the log.
-        return AssetLoader.LoadTexture(path) ?? throw new JsonException($"Texture \"{path}\" could not be read");
+        return AssetLoader.LoadTexture(path);
     }
 
     /// <summary>Writes the texture's name, which the level tools set to its path under content/.</summary>

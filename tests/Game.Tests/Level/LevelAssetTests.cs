@@ -75,12 +75,22 @@ public class LevelAssetTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Textures/missing.png")]
-    [InlineData("../outside.png")]
-    public void A_level_whose_picture_does_not_load_does_not_load(string path)
+    [InlineData("Textures/missing.png", "does not exist")]
+    [InlineData("../outside.png", "refused")]
+    [InlineData("Textures/garbled.png", "not a readable image")]
+    public void A_picture_that_does_not_load_leaves_its_step_without_one_and_the_level_loads(string path, string why)
     {
-        Store(0, $$"""{ "GameLevel": { "Steps": [ { "ToolToUse": 1, "TextureToUse": "{{path}}" } ] } }""");
-        Assert.False(AssetLoader.TryLoad(LevelScriptable.Address(0), out LevelScriptable _));
-        Assert.Contains(_log.Lines, l => l.Contains("malformed") && l.Contains(path));
+        File.WriteAllText(Path.Combine(_root, "Textures", "garbled.png"), "not a picture");
+        Store(0, $$"""
+        { "GameLevel": { "Steps": [
+          { "ToolToUse": 1, "TextureMaterialtarget": 3, "TextureToUse": "{{path}}" },
+          { "ToolToUse": 1, "TextureMaterialtarget": 2, "TextureToUse": "Textures/heart.png" }
+        ] } }
+        """);
+
+        Assert.True(AssetLoader.TryLoad(LevelScriptable.Address(0), out LevelScriptable level));
+        Assert.Null(level.GameLevel.Steps[0].TextureToUse);
+        Assert.Equal("Textures/heart.png", level.GameLevel.Steps[1].TextureToUse.Name);
+        Assert.Single(_log.Lines, l => l.Contains(path) && l.Contains(why));
     }
 }

@@ -142,6 +142,23 @@ public class StepConfigurationTests
     }
 
     [Theory]
+    [InlineData(ColorTargeter.CTBase)]
+    [InlineData(ColorTargeter.CT4)]
+    public void A_step_whose_picture_did_not_load_shows_no_hint_can_be_left_and_tints_nothing(ColorTargeter target)
+    {
+        var missing = Paint(target, int.MaxValue);
+        missing.TextureToUse = null;
+        using var host = Play(missing, Paint(ColorTargeter.CT2, int.MaxValue));
+        var layer = Lips(host).For(target);
+        var unpainted = layer.material.MainTexture;
+
+        Assert.False(EngineObject.Alive(host.Controller.Cloner));
+        Advance(host);
+        Assert.Equal(1, host.Controller.LevelIndex);
+        Assert.Same(unpainted, layer.material.MainTexture);
+    }
+
+    [Theory]
     [InlineData(Tool.Lipstick, Purpose.ColorLips, true)]
     [InlineData(Tool.Lipstick, Purpose.ShapeColor, false)]
     [InlineData(Tool.SprayGun, Purpose.ColorLips, true)]
