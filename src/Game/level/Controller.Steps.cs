@@ -20,6 +20,10 @@ public sealed partial class Controller
     /// <summary>Shows the step's tool and prepares its layer, overlay, junk and counter.</summary>
     public void DisplayAndConfigureTool(Step step)
     {
+        if (step is null)
+        {
+            return;
+        }
         var rig = Rig;
         rig.ShowTool(step.ToolToUse, step.Tint);
         switch (step.ToolToUse)
@@ -131,6 +135,10 @@ public sealed partial class Controller
     /// <summary>Freezes the layer being left in its finished look: the surface stops taking paint first.</summary>
     public void ConfigurePreviousStep(Step step)
     {
+        if (step is null)
+        {
+            return;
+        }
         var lips = TheHead?.GetComponent<LipsManager>();
         var layer = lips?.For(step.TextureMaterialtarget);
         if (layer is null)

@@ -77,13 +77,13 @@ public sealed partial class Controller : Component
             GetNextLevel();
             return;
         }
-        LevelIndex = 0;
-        RebuildHead();
-        if (CurrentLevel?.GameLevel?.Steps is not { Length: > 0 } steps)
+        if (PlayableSteps(CurrentLevel) is not { } steps)
         {
             Log.Write("Test mode has no level to play");
             return;
         }
+        LevelIndex = 0;
+        RebuildHead();
         LevelStep = steps[0];
         DisplayAndConfigureTool(steps[0]);
         DisplayAndconfigureSteps(steps.Length);
@@ -131,11 +131,12 @@ public sealed partial class Controller : Component
         }
         var prices = PriceManager.instance;
         int position = PrefStore.GetInt(PositionKey);
-        if (status != AssetStatus.Succeeded || level?.GameLevel?.Steps is not { Length: > 0 } steps)
+        var steps = status == AssetStatus.Succeeded ? PlayableSteps(level) : null;
+        if (steps is null)
         {
             if (status == AssetStatus.Succeeded)
             {
-                Log.Write($"Level {position} has no steps");
+                Log.Write($"Level {position} has no steps or an empty one");
             }
             if (!prices.Finished)
             {
@@ -235,9 +236,9 @@ public sealed partial class Controller : Component
     {
         yield return new WaitForSeconds(NextStepDelay);
         var steps = CurrentLevel?.GameLevel?.Steps;
-        if (steps is not null && LevelIndex < steps.Length)
+        if (steps is not null && LevelIndex < steps.Length && steps[LevelIndex] is { } next)
         {
-            DisplayAndConfigureTool(steps[LevelIndex]);
+            DisplayAndConfigureTool(next);
         }
     }
 
@@ -313,6 +314,13 @@ public sealed partial class Controller : Component
     public void SaveCurrentStep(Step step) => LevelStep = step;
 
     public void DisplayAndconfigureSteps(int count) => GameManager.Instance.GameView.DisplaySteps(count);
+
+    /// <summary>A level's steps when it has at least one and none is missing; otherwise null, and it cannot be played.</summary>
+    private static Step[] PlayableSteps(LevelScriptable level)
+    {
+        var steps = level?.GameLevel?.Steps;
+        return steps is { Length: > 0 } && Array.IndexOf(steps, null) < 0 ? steps : null;
+    }
 
     private void RebuildHead()
     {
