@@ -48,6 +48,19 @@ public class ToolRigTests
         }
     }
 
+    [Theory]
+    [InlineData(Tool.Lipstick)]
+    [InlineData(Tool.SprayGun)]
+    [InlineData(Tool.GlossGun)]
+    public void A_see_through_tint_still_becomes_the_paint_colour(Tool tool)
+    {
+        using var host = Boot();
+        var clear = new Color(0.2f, 0.4f, 0.6f, 0f);
+        DataManager.Instance.ShowTool(tool, clear);
+        var (holder, _) = DataManager.Instance.HolderOf(tool);
+        Assert.Equal(clear, holder.GetComponent<ToolExtras>().MaskPainter.Color);
+    }
+
     [Fact]
     public void Showing_the_shown_tool_again_restarts_its_glide_and_where_it_rests_stays_as_laid_out()
     {

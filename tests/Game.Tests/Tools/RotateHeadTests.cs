@@ -53,6 +53,23 @@ public class RotateHeadTests
     }
 
     [Fact]
+    public void A_mouse_pointer_dragging_without_a_touch_moves_nothing()
+    {
+        using var world = new ToolWorld();
+        var (camera, _) = OrbitCamera(world);
+        world.Frames(1);
+        var start = camera.Transform.Position;
+        world.Input.Touches = new List<Touch>();
+        world.Input.Press(new Vector2(600f, 900f));
+        foreach (var x in new[] { 800f, 1000f, 1120f })
+        {
+            world.Input.Position = new Vector2(x, 900f);
+            world.Frames(1);
+        }
+        Assert.Equal(start, camera.Transform.Position);
+    }
+
+    [Fact]
     public void The_slide_stops_at_the_limit_and_the_camera_keeps_looking_along_the_target()
     {
         using var world = new ToolWorld();
