@@ -107,161 +107,221 @@ internal unsafe ref struct StampJob
     private void RunWide(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
     {
         int w = g.Width;
+        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
+        int limit = _pixels.Length - 7;
+        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
+        fixed (uint* px = _pixels)
+        fixed (byte* mk = _mask)
+        {
+            var p = new Planes(px, mk, xs, ys, zs);
+            foreach (var span in spans)
+            {
+                int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+                // Pieces of at most MaxGroups groups, so the byte tallies never overflow.
+                for (int x0 = span.X0; x0 < span.X1; x0 += MaxGroups * 8)
+                {
+                    int length = System.Math.Min(span.X1 - x0, MaxGroups * 8);
+                    int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
+                    for (int y = y0; y < y1; y += rowsPerPiece)
+                    {
+                        int rows = System.Math.Min(rowsPerPiece, y1 - y);
+                        int first = y * w + x0;
+                        if (!span.Inside)
+                        {
+                            Test(p, first, length, rows, w, limit);
+                        }
+                        else if (_opacity >= 1f)
+                        {
+                            Cover(p, first, length, rows, w, limit);
+                        }
+                        else
+                        {
+                            Veil(p, first, length, rows, w, limit);
+                        }
+                        for (int r = 0; r < rows; r++)
+                        {
+                            int start = first + r * w, end = start + length;
+                            if (end > limit)
+                            {
+                                // Where the wide loop stopped: the first group start at or past the limit.
+                                Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private readonly struct Planes(uint* px, byte* mk, float* xs, float* ys, float* zs)
+    {
+        public readonly uint* Px = px;
+        public readonly byte* Mk = mk;
+        public readonly float* Xs = xs, Ys = ys, Zs = zs;
+    }
+
+    // The eight-wide paths keep running tallies per lane: the old and new high bit of each channel (a byte
+    // each, so a piece holds at most MaxGroups groups), -1 for every texel a group left as it was, and how many
+    // groups were tallied. Lanes a group does not write keep their texel, so they count as old and new alike.
+    private const int MaxGroups = 255;
+
+    private static Vector256<int> Tail(int length) =>
+        Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(length & 7));
+
+    /// <summary>Rows of texels wholly inside the core of an opaque brush: the colour goes wherever the mask is open.</summary>
+    private void Cover(Planes p, int first, int length, int rows, int stride, int limit)
+    {
+        var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
+        var highBits = Vector256.Create(0x01010101u);
+        var tail = Tail(length);
+        var oldHigh = Vector256<uint>.Zero;
+        var newHigh = Vector256<uint>.Zero;
+        var same = Vector256<int>.Zero;
+        int tallied = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            int t = first + r * stride, end = t + length;
+            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
+            {
+                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+                var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
+                if (end - t < 8)
+                {
+                    on &= tail;
+                }
+                if (on == Vector256<int>.Zero)
+                {
+                    continue;
+                }
+                var old = Vector256.Load(p.Px + t);
+                var next = Vector256.ConditionalSelect(on.AsUInt32(), Core(colour, old, alpha), old);
+                next.Store(p.Px + t);
+                oldHigh += (old >> 7) & highBits;
+                newHigh += (next >> 7) & highBits;
+                same += Vector256.Equals(old, next).AsInt32();
+                tallied++;
+            }
+        }
+        AddTallies(oldHigh, newHigh, same, tallied);
+    }
+
+    /// <summary>Rows of texels wholly inside the core of a translucent brush: one opacity for every texel.</summary>
+    private void Veil(Planes p, int first, int length, int rows, int stride, int limit)
+    {
+        var opacity = Vector256.Create(_opacity);
+        var highBits = Vector256.Create(0x01010101u);
+        var tail = Tail(length);
+        var oldHigh = Vector256<uint>.Zero;
+        var newHigh = Vector256<uint>.Zero;
+        var same = Vector256<int>.Zero;
+        int tallied = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            int t = first + r * stride, end = t + length;
+            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
+            {
+                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+                var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
+                if (end - t < 8)
+                {
+                    on &= tail;
+                }
+                if (on == Vector256<int>.Zero)
+                {
+                    continue;
+                }
+                var old = Vector256.Load(p.Px + t);
+                var next = Vector256.ConditionalSelect(on.AsUInt32(), BlendWide(old, alpha, opacity), old);
+                next.Store(p.Px + t);
+                oldHigh += (old >> 7) & highBits;
+                newHigh += (next >> 7) & highBits;
+                same += Vector256.Equals(old, next).AsInt32();
+                tallied++;
+            }
+        }
+        AddTallies(oldHigh, newHigh, same, tallied);
+    }
+
+    /// <summary>Rows of texels across the sphere's edge or the core's: each texel's distance decides.</summary>
+    private void Test(Planes p, int first, int length, int rows, int stride, int limit)
+    {
         var cx = Vector256.Create(_centre.X);
         var cy = Vector256.Create(_centre.Y);
         var cz = Vector256.Create(_centre.Z);
         var r2 = Vector256.Create(_r2);
         var inner2 = Vector256.Create(_inner2);
-        var opacity = Vector256.Create(_opacity);
         var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
-        var zero = Vector256<int>.Zero;
-        var all = Vector256<int>.AllBitsSet;
-        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var highBits = Vector256.Create(0x01010101u);
         bool opaqueBrush = _opacity >= 1f;
-        // Running tallies, per lane: the old and new high bit of each channel (a byte each, emptied before one
-        // can overflow) and -1 for every write that changed its texel.
+        var tail = Tail(length);
         var oldHigh = Vector256<uint>.Zero;
         var newHigh = Vector256<uint>.Zero;
-        var changed = zero;
-        int groups = 0;
-        // Groups of eight at the very end of the texture would run past it; those take the narrow path.
-        int lastGroup = _pixels.Length - 8;
-        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
-        fixed (uint* px = _pixels)
-        fixed (byte* mk = _mask)
+        var same = Vector256<int>.Zero;
+        int tallied = 0;
+        for (int r = 0; r < rows; r++)
         {
-            for (int i = 0; i < spans.Length;)
+            int t = first + r * stride, end = t + length;
+            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
             {
-                int band = spans[i].Band, last = i;
-                while (last < spans.Length && spans[last].Band == band)
+                var dx = Vector256.Load(p.Xs + t) - cx;
+                var dy = Vector256.Load(p.Ys + t) - cy;
+                var dz = Vector256.Load(p.Zs + t) - cz;
+                var d2 = dx * dx + dy * dy + dz * dz;
+                var inside = Vector256.LessThan(d2, r2).AsInt32();
+                if (end - t < 8)
                 {
-                    last++;
+                    inside &= tail;
                 }
-                int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
-                for (int y = y0; y < y1; y++)
+                if (inside == Vector256<int>.Zero)
                 {
-                    int row = y * w;
-                    for (int s = i; s < last; s++)
-                    {
-                        var span = spans[s];
-                        int t = row + span.X0, end = row + span.X1;
-                        int wideEnd = System.Math.Min(end, lastGroup + 1);
-                        while (t < wideEnd)
-                        {
-                            // At most a chunk of groups between looks at the byte tallies.
-                            int chunkEnd = System.Math.Min(wideEnd, t + ChunkGroups * 8);
-                            groups += (chunkEnd - t + 7) >> 3;
-                            if (span.Inside)
-                            {
-                                // Every texel here is within the core: no distance to test, the brush at full opacity.
-                                for (; t < chunkEnd; t += 8)
-                                {
-                                    var alpha = Avx2.ConvertToVector256Int32(mk + t);
-                                    var on = ~Vector256.Equals(alpha, zero) & (end - t >= 8 ? all : Vector256.LessThan(lane, Vector256.Create(end - t)));
-                                    if (on == zero)
-                                    {
-                                        continue;
-                                    }
-                                    var old = Vector256.Load(px + t);
-                                    Vector256<uint> next;
-                                    if (opaqueBrush)
-                                    {
-                                        next = Vector256.ConditionalSelect(on.AsUInt32(), Core(colour, old, alpha), old);
-                                    }
-                                    else
-                                    {
-                                        next = Vector256.ConditionalSelect(on.AsUInt32(), BlendWide(old, alpha, opacity), old);
-                                    }
-                                    next.Store(px + t);
-                                    var m = on.AsUInt32();
-                                    oldHigh += (old >> 7) & highBits & m;
-                                    newHigh += (next >> 7) & highBits & m;
-                                    changed += Vector256.AndNot(on, Vector256.Equals(old, next).AsInt32());
-                                }
-                            }
-                            else
-                            {
-                                for (; t < chunkEnd; t += 8)
-                                {
-                                    var dx = Vector256.Load(xs + t) - cx;
-                                    var dy = Vector256.Load(ys + t) - cy;
-                                    var dz = Vector256.Load(zs + t) - cz;
-                                    var d2 = dx * dx + dy * dy + dz * dz;
-                                    var inside = Vector256.LessThan(d2, r2).AsInt32() & (end - t >= 8 ? all : Vector256.LessThan(lane, Vector256.Create(end - t)));
-                                    if (inside == zero)
-                                    {
-                                        continue;
-                                    }
-                                    var alpha = Avx2.ConvertToVector256Int32(mk + t);
-                                    var on = inside & ~Vector256.Equals(alpha, zero);
-                                    if (on == zero)
-                                    {
-                                        continue;
-                                    }
-                                    var old = Vector256.Load(px + t);
-                                    var next = old;
-                                    var core = Vector256.LessThanOrEqual(d2, inner2).AsInt32();
-                                    var wrote = zero;
-                                    var rest = on;
-                                    if (opaqueBrush)
-                                    {
-                                        wrote = on & core;
-                                        next = Vector256.ConditionalSelect(wrote.AsUInt32(), Core(colour, old, alpha), next);
-                                        rest &= ~core;
-                                    }
-                                    if (rest != zero)
-                                    {
-                                        var strength = Strength(d2, core);
-                                        rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
-                                        next = Vector256.ConditionalSelect(rest.AsUInt32(), BlendWide(old, alpha, strength), next);
-                                        wrote |= rest;
-                                    }
-                                    if (wrote == zero)
-                                    {
-                                        continue;
-                                    }
-                                    next.Store(px + t);
-                                    var m = wrote.AsUInt32();
-                                    oldHigh += (old >> 7) & highBits & m;
-                                    newHigh += (next >> 7) & highBits & m;
-                                    changed += Vector256.AndNot(wrote, Vector256.Equals(old, next).AsInt32());
-                                }
-                            }
-                            if (groups > 255 - ChunkGroups)
-                            {
-                                Flush(oldHigh, newHigh, changed);
-                                oldHigh = newHigh = Vector256<uint>.Zero;
-                                changed = zero;
-                                groups = 0;
-                            }
-                        }
-                        if (t < end)
-                        {
-                            Narrow(g, t, end);
-                        }
-                    }
+                    continue;
                 }
-                i = last;
+                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+                var on = inside & ~Vector256.Equals(alpha, Vector256<int>.Zero);
+                if (on == Vector256<int>.Zero)
+                {
+                    continue;
+                }
+                var old = Vector256.Load(p.Px + t);
+                var next = old;
+                var core = Vector256.LessThanOrEqual(d2, inner2).AsInt32();
+                var rest = on;
+                if (opaqueBrush)
+                {
+                    next = Vector256.ConditionalSelect((on & core).AsUInt32(), Core(colour, old, alpha), next);
+                    rest &= ~core;
+                }
+                if (rest != Vector256<int>.Zero)
+                {
+                    var strength = Strength(d2, core);
+                    rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
+                    next = Vector256.ConditionalSelect(rest.AsUInt32(), BlendWide(old, alpha, strength), next);
+                }
+                next.Store(p.Px + t);
+                oldHigh += (old >> 7) & highBits;
+                newHigh += (next >> 7) & highBits;
+                same += Vector256.Equals(old, next).AsInt32();
+                tallied++;
             }
         }
-        Flush(oldHigh, newHigh, changed);
+        AddTallies(oldHigh, newHigh, same, tallied);
     }
 
-    private const int ChunkGroups = 64;
-
-    /// <summary>Turns the eight-wide tallies into changed texels and channel count changes.</summary>
-    private void Flush(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> changed)
+    /// <summary>Turns a piece's tallies into changed texels and channel count changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddTallies(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> same, int tallied)
     {
-        Changed -= Vector256.Sum(changed);
-        for (int lane = 0; lane < 8; lane++)
-        {
-            uint n = newHigh.GetElement(lane), o = oldHigh.GetElement(lane);
-            DeltaR += (int)(n & 0xFF) - (int)(o & 0xFF);
-            DeltaG += (int)((n >> 8) & 0xFF) - (int)((o >> 8) & 0xFF);
-            DeltaB += (int)((n >> 16) & 0xFF) - (int)((o >> 16) & 0xFF);
-            DeltaA += (int)(n >> 24) - (int)(o >> 24);
-        }
+        Changed += 8 * tallied + Vector256.Sum(same);
+        // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
+        // sums to blue * 65536 + red, red small enough to read back with its sign.
+        var pairs = Vector256.Create(0x00FF00FFu);
+        int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
+        int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
+        int r = (short)rb, g = (short)ga;
+        DeltaR += r;
+        DeltaB += (rb - r) >> 16;
+        DeltaG += g;
+        DeltaA += (ga - g) >> 16;
     }
 
     /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
