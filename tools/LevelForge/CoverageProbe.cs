@@ -1,7 +1,7 @@
 using Pout.Engine;
 using Pout.Engine.Painting;
 using Pout.Game.Level;
-using Pout.Game.Scene;
+using Pout.Game.Scene.Head;
 
 namespace Pout.LevelForge;
 
@@ -19,7 +19,7 @@ public sealed class CoverageProbe
         var previous = Runtime.Current;
         _runtime = new Runtime();
         _runtime.GetSystem<Painter>();
-        var head = _runtime.AddToScene(GameScene.HeadTemplate().Build());
+        var head = _runtime.AddToScene(HeadBuilder.Template().Build());
         _lips = head.GetComponent<LipsManager>();
         _runtime.Step(Time.FixedDeltaTime);
         previous?.MakeCurrent();

@@ -76,9 +76,6 @@ public static class GameScene
         game.AddComponent(new GameSceneRefs { Screens = screens, MainCamera = camera });
     }
 
-    /// <summary>The head the game builds for each level; the level tools count coverage on the same one.</summary>
-    public static NodeTemplate HeadTemplate() => HeadBuilder.Template();
-
     /// <summary>The main camera in front of the head, looking slightly down at the lips; its orbit fits it to the screen.</summary>
     private static Node MainCamera(Pout.Engine.Scene scene)
     {

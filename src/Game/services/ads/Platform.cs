@@ -1,9 +1,0 @@
-namespace Pout.Game.Services.Ads;
-
-/// <summary>The store a build is made for; decides which ad network serves interstitials and rewarded ads.</summary>
-public enum Platform
-{
-    Amazon = 0,
-    Google = 1,
-    Apple = 2,
-}
