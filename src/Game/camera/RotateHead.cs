@@ -24,7 +24,7 @@ public sealed class RotateHead : Component
     /// <summary>The camera looks along this node's world position taken as a direction.</summary>
     public Node target;
 
-    /// <summary>Where the camera stood after the fit; <see cref="ResetCam"/> returns here.</summary>
+    /// <summary>Where the camera stood at load, then after the fit; <see cref="ResetCam"/> returns here.</summary>
     public Vector3 StartPosition;
 
     /// <summary>World units per second of slide per unit of drag factor.</summary>
@@ -43,12 +43,20 @@ public sealed class RotateHead : Component
 
     private Tween _glide;
 
+    // Until the fit, home is where the scene placed the camera, so a reset made at load has somewhere to go.
+    protected override void Awake() => StartPosition = Transform.Position;
+
     // On the first frame rather than at load, so the fit sees the window's real size.
     protected override void Start()
     {
         ZoomOn();
         width = Screen.Width * 0.5f;
         StartPosition = Transform.Position;
+        // A reset asked for before the fit glides to the fitted place instead.
+        if (_glide is { IsActive: true })
+        {
+            ResetCam();
+        }
     }
 
     protected override void Update()

@@ -112,6 +112,21 @@ public class RotateHeadTests
     }
 
     [Fact]
+    public void A_reset_before_the_first_frame_glides_to_the_fitted_place_not_the_origin()
+    {
+        using var world = new ToolWorld(1125, 2000);
+        var (camera, orbit) = OrbitCamera(world);
+        orbit.ResetCam();
+        Assert.Equal(new Vector3(0f, 0.3f, -20f), orbit.StartPosition);
+
+        world.Frames(40);
+        Assert.True(orbit.Canrotate);
+        Assert.Equal(orbit.StartPosition, camera.Transform.Position);
+        Assert.Equal(new Vector2(0f, 0.3f), new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y));
+        Assert.Equal(-12.93f, camera.Transform.Position.Z, 2);
+    }
+
+    [Fact]
     public void A_second_reset_restarts_the_glide_and_only_its_arrival_frees_the_camera()
     {
         using var world = new ToolWorld();
