@@ -267,6 +267,9 @@ public sealed partial class Controller : Component
     /// <summary>A fresh head and a clean HUD, then the level request. The head is a placeholder until the level arrives.</summary>
     public void PrepareNext()
     {
+        // The last level's shape hint says nothing about the next one: it leaves the way a finished hint does.
+        SlideOverlayAway(Cloner, null);
+        Cloner = null;
         RebuildHead();
         ApplySkintone(StoredTone());
         var view = Screens;
