@@ -9,8 +9,32 @@ internal static class MaskSampler
         {
             return mask.Pixels[(y * width + x) * 4 + 3];
         }
-        int mx = System.Math.Min(mask.Width - 1, (int)((x + 0.5f) / width * mask.Width));
-        int my = System.Math.Min(mask.Height - 1, (int)((y + 0.5f) / height * mask.Height));
-        return mask.Pixels[(my * mask.Width + mx) * 4 + 3];
+        return mask.Pixels[(Row(mask, y, height) * mask.Width + Column(mask, x, width)) * 4 + 3];
     }
+
+    /// <summary>The mask column each of <paramref name="width"/> texel columns reads.</summary>
+    public static int[] Columns(Texture mask, int width)
+    {
+        var columns = new int[width];
+        for (int x = 0; x < width; x++)
+        {
+            columns[x] = mask.Width == width ? x : Column(mask, x, width);
+        }
+        return columns;
+    }
+
+    /// <summary>The mask row each of <paramref name="height"/> texel rows reads.</summary>
+    public static int[] Rows(Texture mask, int height)
+    {
+        var rows = new int[height];
+        for (int y = 0; y < height; y++)
+        {
+            rows[y] = mask.Height == height ? y : Row(mask, y, height);
+        }
+        return rows;
+    }
+
+    private static int Column(Texture mask, int x, int width) => System.Math.Min(mask.Width - 1, (int)((x + 0.5f) / width * mask.Width));
+
+    private static int Row(Texture mask, int y, int height) => System.Math.Min(mask.Height - 1, (int)((y + 0.5f) / height * mask.Height));
 }

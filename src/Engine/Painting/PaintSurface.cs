@@ -244,13 +244,20 @@ public sealed class PaintSurface : Component
         {
             Array.Clear(_maskAlpha);
         }
-        _maskEmpty = true;
+        // Where each texel column and row samples the mask, worked out once rather than per texel.
+        var column = MaskSampler.Columns(mask, w);
+        var row = MaskSampler.Rows(mask, h);
+        var pixels = mask.Pixels;
+        int stride = mask.Width;
+        byte any = 0;
         foreach (int t in _geometry.Map.Texels)
         {
-            byte alpha = MaskSampler.Alpha(mask, t % w, t / w, w, h);
+            int y = t / w;
+            byte alpha = pixels[((row[y] * stride) + column[t - y * w]) * 4 + 3];
             _maskAlpha[t] = alpha;
-            _maskEmpty &= alpha == 0;
+            any |= alpha;
         }
+        _maskEmpty = any == 0;
     }
 
     /// <summary>Blends one stamp in; call after <see cref="PrepareForPaint"/>. Returns the texels changed.</summary>
