@@ -166,7 +166,7 @@ public sealed partial class Controller
     /// A base or shape layer takes paint only through its picture. When the level's picture did not load no paint
     /// can land, so the step's goal counts as met and Next is offered once counting is armed.
     /// </summary>
-    public static bool MissingPicture(Step step) =>
+    private static bool MissingPicture(Step step) =>
         step.TextureToUse is null && step.TextureMaterialtarget is >= ColorTargeter.CTBase and <= ColorTargeter.CT5;
 
     public void SetLipCount(int count) => LipJunkCount = count;
