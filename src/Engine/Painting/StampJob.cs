@@ -174,15 +174,26 @@ internal unsafe ref struct StampJob
         var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
         var highBits = Vector256.Create(0x01010101u);
         var tail = Tail(length);
+        var opaque = Vector256.Create(_opaque);
         var oldHigh = Vector256<uint>.Zero;
         var newHigh = Vector256<uint>.Zero;
         var same = Vector256<int>.Zero;
-        int tallied = 0;
+        int tallied = 0, open = 0;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
             for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
             {
+                if (*(ulong*)(p.Mk + t) == ulong.MaxValue && end - t >= 8)
+                {
+                    // Under a fully open mask the brush simply overwrites; the new high bits are counted at the end.
+                    var was = Vector256.Load(p.Px + t);
+                    opaque.Store(p.Px + t);
+                    oldHigh += (was >> 7) & highBits;
+                    same += Vector256.Equals(was, opaque).AsInt32();
+                    open++;
+                    continue;
+                }
                 var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
                 var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
                 if (end - t < 8)
@@ -202,7 +213,9 @@ internal unsafe ref struct StampJob
                 tallied++;
             }
         }
-        AddTallies(oldHigh, newHigh, same, tallied);
+        // Each high bit of the colour is one per byte, so the open groups' count fits in the byte without carry.
+        newHigh += ((opaque >> 7) & highBits) * (uint)open;
+        AddTallies(oldHigh, newHigh, same, tallied + open);
     }
 
     /// <summary>Rows of texels wholly inside the core of a translucent brush: one opacity for every texel.</summary>

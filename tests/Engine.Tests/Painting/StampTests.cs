@@ -230,31 +230,40 @@ public class StampTests
         Assert.Equal(expected, tex.Pixels.AsSpan((32 * 64 + 32) * 4, 4).ToArray());
     }
 
-    [Fact]
-    public void Eight_at_a_time_and_one_at_a_time_paint_the_same_bytes()
+    /// <summary>Small tiles end every row of a span mid-group; larger ones have whole open groups under open rows of mask.</summary>
+    [Theory]
+    [InlineData(4, 64)]
+    [InlineData(8, 128)]
+    public void Eight_at_a_time_and_one_at_a_time_paint_the_same_bytes_and_counts(int tileSize, int size)
     {
-        byte[] Paint(bool wide)
+        (byte[] Pixels, int[] Counts, int Changed) Paint(bool wide)
         {
             using var rig = new PaintRig();
             using var _w = new WideScope(wide);
             var rng = new Random(3);
-            var mask = new Texture(64, 64, "mask");
-            for (int i = 0; i < 64 * 64; i++)
+            var mask = new Texture(size, size, "mask");
+            for (int i = 0; i < size * size; i++)
             {
-                mask.Pixels[i * 4 + 3] = (byte)(i % 7 == 0 ? 0 : i % 3 == 0 ? 255 : rng.Next(256));
+                mask.Pixels[i * 4 + 3] = (byte)(i / size % 3 == 0 ? 255 : i % 7 == 0 ? 0 : i % 3 == 0 ? 255 : rng.Next(256));
             }
-            var (_, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(new Vector3(0.5f, 0.3f, 0.4f)), 64, 64, mask, 1);
-            surfaces[0].TileSize = 4;
+            var (_, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(new Vector3(0.5f, 0.3f, 0.4f)), size, size, mask, 1);
+            surfaces[0].TileSize = tileSize;
+            int changed = 0;
             for (int i = 0; i < 150; i++)
             {
                 var at = TestMeshes.EllipsoidPoint(new Vector3(0.5f, 0.3f, 0.4f), (float)rng.NextDouble(), (float)rng.NextDouble());
                 var colour = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), i % 2 == 0 ? 1f : (float)rng.NextDouble());
-                rig.Painter.Stamp(at, colour, 0.05f + 0.2f * (float)rng.NextDouble(), i % 3 == 0 ? 1f : (float)rng.NextDouble(), 1, i % 4 == 0 ? 1f : (float)rng.NextDouble());
+                changed += rig.Painter.Stamp(at, colour, 0.05f + 0.4f * (float)rng.NextDouble(), i % 3 == 0 ? 1f : (float)rng.NextDouble(), 1, i % 4 == 0 ? 1f : (float)rng.NextDouble());
             }
-            return surfaces[0].PaintTexture.Pixels.ToArray();
+            var counts = Enum.GetValues<ColorChannel>().Select(c => surfaces[0].GetPaintedCount(c)).ToArray();
+            return (surfaces[0].PaintTexture.Pixels.ToArray(), counts, changed);
         }
 
-        Assert.Equal(Paint(wide: false), Paint(wide: true));
+        var narrow = Paint(wide: false);
+        var wide = Paint(wide: true);
+        Assert.Equal(narrow.Pixels, wide.Pixels);
+        Assert.Equal(narrow.Counts, wide.Counts);
+        Assert.Equal(narrow.Changed, wide.Changed);
     }
 
     [Fact]
