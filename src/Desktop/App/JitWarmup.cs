@@ -18,30 +18,45 @@ public static class JitWarmup
         thread.Start();
     }
 
-    private static void Compile(Assembly[] assemblies)
+    /// <summary>
+    /// Compiles, on this thread, every non-generic method and constructor with a body; it calls none of them.
+    /// Whatever cannot be prepared is left to its first call.
+    /// </summary>
+    public static void Compile(params Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
         {
             foreach (var type in TypesOf(assembly))
             {
-                if (type.ContainsGenericParameters)
+                try
                 {
-                    continue;
-                }
-                foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
-                {
-                    try
+                    if (!type.ContainsGenericParameters)
                     {
-                        if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
-                        {
-                            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        }
-                    }
-                    catch (Exception)
-                    {
-                        // One that cannot be prepared ahead is compiled on its first call, as without warm-up.
+                        CompileType(type);
                     }
                 }
+                catch (Exception)
+                {
+                    // A type that cannot be inspected is compiled on first use, as without warm-up.
+                }
+            }
+        }
+    }
+
+    private static void CompileType(Type type)
+    {
+        foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        {
+            try
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() is not null)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+            catch (Exception)
+            {
+                // Likewise for a method.
             }
         }
     }
