@@ -11,14 +11,16 @@ namespace Pout.Engine.Painting;
 /// </summary>
 internal sealed class SurfaceGeometry
 {
-    /// <summary>Texels per tile side when none is asked for: a tile row is one 64-byte line of paint.</summary>
-    public const int DefaultTileSize = 16;
+    /// <summary>Texels per tile side when none is asked for: a tile row is one group of eight texels.</summary>
+    public const int DefaultTileSize = 8;
 
     private int _transformVersion;
     private bool _versionSeen;
     private Matrix4x4 _matrix;
     private bool _built;
     private Span[] _spans = Array.Empty<Span>();
+    private Vector3[] _bandMin = Array.Empty<Vector3>();
+    private Vector3[] _bandMax = Array.Empty<Vector3>();
 
     public SurfaceGeometry(TexelMap map, Transform transform, int tileSize)
     {
@@ -93,6 +95,8 @@ internal sealed class SurfaceGeometry
         _matrix = _matrix,
         _built = _built,
         _spans = new Span[_spans.Length],
+        _bandMin = (Vector3[])_bandMin.Clone(),
+        _bandMax = (Vector3[])_bandMax.Clone(),
         X = (float[])X.Clone(),
         Y = (float[])Y.Clone(),
         Z = (float[])Z.Clone(),
@@ -162,8 +166,15 @@ internal sealed class SurfaceGeometry
         var zero = Vector256<float>.Zero;
         int count = 0;
         var spans = _spans;
+        float reach2 = (reach + slack) * (reach + slack);
         for (int band = 0; band < TileRows; band++)
         {
+            // A whole row of tiles is passed over when the sphere misses the box around it.
+            var nearest = Vector3.Clamp(centre, _bandMin[band], _bandMax[band]);
+            if (!(Vector3.DistanceSquared(nearest, centre) <= reach2))
+            {
+                continue;
+            }
             int row = band * TileStride;
             for (int g = 0; g < TileStride; g += 8)
             {
@@ -252,6 +263,8 @@ internal sealed class SurfaceGeometry
             TileRadius = new float[tiles];
             TileSolid = new float[tiles];
             _spans = new Span[TileColumns * TileRows];
+            _bandMin = new Vector3[TileRows];
+            _bandMax = new Vector3[TileRows];
         }
         Array.Fill(TileX, float.NaN);
         Array.Fill(TileY, float.NaN);
@@ -260,10 +273,22 @@ internal sealed class SurfaceGeometry
         Array.Fill(TileSolid, float.NaN);
         for (int ty = 0; ty < TileRows; ty++)
         {
+            // An empty row's box is inverted, so nothing reaches it.
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
             for (int tx = 0; tx < TileColumns; tx++)
             {
                 BuildTile(tx, ty);
+                int at = ty * TileStride + tx;
+                if (!float.IsNaN(TileX[at]))
+                {
+                    var c = new Vector3(TileX[at], TileY[at], TileZ[at]);
+                    min = Vector3.Min(min, c - new Vector3(TileRadius[at]));
+                    max = Vector3.Max(max, c + new Vector3(TileRadius[at]));
+                }
             }
+            _bandMin[ty] = min;
+            _bandMax[ty] = max;
         }
     }
 
