@@ -152,12 +152,8 @@ public sealed partial class Controller : Component
         }
         LevelIndex = 0;
         CurrentLevel = level;
-        if (EngineObject.Alive(TheHead))
-        {
-            Destroy(TheHead);
-        }
         Screens.mainCanvas.LevelText.Content = "Level " + (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        TheHead = Runtime.Current.Instantiate(Rig.TheHead);
+        RebuildHead();
         LevelStep = steps[0];
         DisplayAndconfigureSteps(steps.Length);
         Screens.NewLevelCanvases();
