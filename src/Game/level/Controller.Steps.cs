@@ -38,7 +38,7 @@ public sealed partial class Controller
                 break;
             case Tool.Lipstick:
                 var model = rig.Lipstick.ChildCount > 0 ? rig.Lipstick.GetChild(0) : null;
-                var renderer = model?.GetComponent<MeshRenderer>() ?? model?.GetComponentInChildren<MeshRenderer>(true);
+                var renderer = model?.GetComponentInChildren<MeshRenderer>(true);
                 if (renderer?.Material is not null)
                 {
                     renderer.Material.Color = step.Tint;
@@ -230,7 +230,7 @@ public sealed partial class Controller
             return;
         }
         Cloner = Runtime.Current.Instantiate(template);
-        var renderer = Cloner.GetComponent<MeshRenderer>() ?? Cloner.GetComponentInChildren<MeshRenderer>(true);
+        var renderer = Cloner.GetComponentInChildren<MeshRenderer>(true);
         renderer?.Material?.SetTexture(OverlayTextureProperty, texture);
     }
 

@@ -26,7 +26,7 @@ public sealed class LipOverlayerConfig : Component
     /// <summary>Takes the overlay renderer's material and shows <paramref name="Mask"/> on it.</summary>
     public void ConfigureMaterial(Texture Mask)
     {
-        MyMat = (GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true))?.Material;
+        MyMat = GetComponentInChildren<MeshRenderer>(true)?.Material;
         MyMat?.SetTexture(MaskProperty, Mask);
     }
 }
