@@ -59,18 +59,17 @@ public sealed class LipStick : Component
         }
         float t = Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
         var p = hit.Point;
+        bool onLips = hit.Collider.Tag == LipsTag;
+        var goal = onLips ? p : new Vector3(p.X, p.Y, p.Z - HoverOffset);
         var position = Transform.Position;
-        if (hit.Collider.Tag == LipsTag)
+        Transform.Position = position + (goal - position) * t;
+        Orient();
+        if (onLips)
         {
-            Transform.Position = position + (p - position) * t;
-            Orient();
             AudioAssistant.Instance?.PlayLooped(LoopedEffect);
         }
         else
         {
-            var goal = new Vector3(p.X, p.Y, p.Z - HoverOffset);
-            Transform.Position = position + (goal - position) * t;
-            Orient();
             AudioAssistant.Instance?.StopLooped();
         }
     }
