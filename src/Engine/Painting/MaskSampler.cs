@@ -1,17 +1,8 @@
 namespace Pout.Engine.Painting;
 
-/// <summary>Reads a mask's alpha for a paint texel, by UV when the mask has another size than the paint texture.</summary>
+/// <summary>Which mask texel each paint texel reads: by UV when the mask has another size than the paint texture.</summary>
 internal static class MaskSampler
 {
-    public static byte Alpha(Texture mask, int x, int y, int width, int height)
-    {
-        if (mask.Width == width && mask.Height == height)
-        {
-            return mask.Pixels[(y * width + x) * 4 + 3];
-        }
-        return mask.Pixels[(Row(mask, y, height) * mask.Width + Column(mask, x, width)) * 4 + 3];
-    }
-
     /// <summary>The mask column each of <paramref name="width"/> texel columns reads.</summary>
     public static int[] Columns(Texture mask, int width)
     {

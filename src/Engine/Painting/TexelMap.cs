@@ -57,29 +57,6 @@ public sealed class TexelMap
     public int SlotOf(int x, int y) =>
         (uint)x < (uint)Width && (uint)y < (uint)Height ? _slotOfTexel[y * Width + x] : -1;
 
-    public bool Covers(int x, int y) => SlotOf(x, y) >= 0;
-
-    /// <summary>
-    /// The covered texels whose mask alpha is at least <paramref name="minAlpha"/>: how many texels an opaque
-    /// brush can bring to a given alpha through that mask. A mask of another size is sampled by UV.
-    /// </summary>
-    public int CountMasked(Texture mask, byte minAlpha = 128)
-    {
-        if (mask is null)
-        {
-            return 0;
-        }
-        int count = 0;
-        foreach (int t in _texels)
-        {
-            if (MaskSampler.Alpha(mask, t % Width, t / Width, Width, Height) >= minAlpha)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
-
     /// <summary>The shared map of a mesh at a texture size, built on first request.</summary>
     public static TexelMap For(Mesh mesh, int width, int height)
     {

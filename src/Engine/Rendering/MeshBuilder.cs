@@ -21,8 +21,6 @@ internal sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
-    public Vector3 PositionOf(int index) => _positions[index];
-
     public int Add(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
