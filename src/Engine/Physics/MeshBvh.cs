@@ -135,7 +135,7 @@ internal sealed class MeshBvh
         {
             return false;
         }
-        var inv = new Vector3(SafeInverse(d.X), SafeInverse(d.Y), SafeInverse(d.Z));
+        var inv = RaySlab.InverseDirection(d);
         float best = maxT;
         int found = -1;
         if (!Slab(in _nodes[0], o, inv, best, out _))
@@ -319,17 +319,9 @@ internal sealed class MeshBvh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(in BvhNode node, Vector3 o, Vector3 inv, float maxT, out float tEnter)
     {
-        var t0 = (node.Min - o) * inv;
-        var t1 = (node.Max - o) * inv;
-        var lo = Vector3.Min(t0, t1);
-        var hi = Vector3.Max(t0, t1);
-        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float tExit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        tEnter = RaySlab.Enter(node.Min, node.Max, o, inv, maxT, out float tExit);
         return tEnter <= tExit;
     }
-
-    // A zero component would make 0 * infinity = NaN at a box face; a huge finite slope avoids that.
-    private static float SafeInverse(float x) => MathF.Abs(x) < 1e-30f ? (x < 0f ? -1e30f : 1e30f) : 1f / x;
 
     private static bool InRange(int i, int count) => (uint)i < (uint)count;
 

@@ -149,22 +149,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return false;
         }
         dir = ray.Direction / len;
-        inv = new Vector3(SafeInverse(dir.X), SafeInverse(dir.Y), SafeInverse(dir.Z));
+        inv = RaySlab.InverseDirection(dir);
         return true;
     }
 
     private static bool BoundsHit(in Bounds b, Vector3 origin, Vector3 inv, float maxDistance)
     {
-        var t0 = (b.Min - origin) * inv;
-        var t1 = (b.Max - origin) * inv;
-        var lo = Vector3.Min(t0, t1);
-        var hi = Vector3.Max(t0, t1);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
+        float enter = RaySlab.Enter(b.Min, b.Max, origin, inv, maxDistance, out float exit);
         // A little slack so a shape flush with its box is not lost to rounding.
         return enter <= exit * (1f + 1e-5f) + 1e-6f;
     }
-
-    // A zero component would make 0 * infinity = NaN at a box face; a huge finite slope avoids that.
-    private static float SafeInverse(float x) => MathF.Abs(x) < 1e-30f ? (x < 0f ? -1e30f : 1e30f) : 1f / x;
 }
