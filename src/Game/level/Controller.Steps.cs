@@ -115,13 +115,7 @@ public sealed partial class Controller
             return;
         }
         // Counting goes on after a step finished by junk; never read past the last step.
-        var steps = CurrentLevel?.GameLevel?.Steps;
-        if (steps is null || LevelIndex >= steps.Length)
-        {
-            return;
-        }
-        var step = steps[LevelIndex];
-        if (step is null)
+        if (CurrentStep() is not { } step)
         {
             return;
         }

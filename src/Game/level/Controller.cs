@@ -231,8 +231,7 @@ public sealed partial class Controller : Component
     private IEnumerator ConfigureNextStepLater()
     {
         yield return new WaitForSeconds(NextStepDelay);
-        var steps = CurrentLevel?.GameLevel?.Steps;
-        if (steps is not null && LevelIndex < steps.Length && steps[LevelIndex] is { } next)
+        if (CurrentStep() is { } next)
         {
             DisplayAndConfigureTool(next);
         }
@@ -319,6 +318,13 @@ public sealed partial class Controller : Component
     {
         var steps = level?.GameLevel?.Steps;
         return steps is { Length: > 0 } && Array.IndexOf(steps, null) < 0 ? steps : null;
+    }
+
+    /// <summary>The step at <see cref="LevelIndex"/>, or null once the level's steps are done or when none are loaded.</summary>
+    private Step CurrentStep()
+    {
+        var steps = CurrentLevel?.GameLevel?.Steps;
+        return steps is not null && LevelIndex < steps.Length ? steps[LevelIndex] : null;
     }
 
     private void RebuildHead()
