@@ -47,7 +47,7 @@ public sealed partial class Controller
                 break;
             case Tool.Raygun:
                 bool diamonds = step.StepPurpose == Purpose.RemoveDiamonds;
-                PlaceJunk(diamonds ? rig.LipDiamondsPrefab : rig.LipNastyPrefab);
+                PlaceJunk(JunkFor(step));
                 MinimumcountOfjunkfornext = diamonds ? DiamondJunkThreshold : OrdinaryJunkThreshold;
                 if (diamonds)
                 {
@@ -196,6 +196,10 @@ public sealed partial class Controller
         }
         layer.material.Color = step.ToolColorOnly ? Color.White : step.Tint;
     }
+
+    /// <summary>The junk set a ray gun step clears: diamonds for a diamond step, the ordinary set otherwise.</summary>
+    private NodeTemplate JunkFor(Step step) =>
+        step.StepPurpose == Purpose.RemoveDiamonds ? Rig.LipDiamondsPrefab : Rig.LipNastyPrefab;
 
     private void PlaceJunk(NodeTemplate junk)
     {

@@ -161,7 +161,7 @@ public sealed partial class Controller : Component
         ResetCamera();
         if (steps[0].ToolToUse == Tool.Raygun)
         {
-            PlaceJunk(steps[0].StepPurpose == Purpose.RemoveDiamonds ? Rig.LipDiamondsPrefab : Rig.LipNastyPrefab);
+            PlaceJunk(JunkFor(steps[0]));
         }
     }
 
