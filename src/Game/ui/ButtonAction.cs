@@ -46,7 +46,6 @@ public sealed class ButtonAction : Component
         var audio = AudioAssistant.instance;
         if (audio.sfxVolume > 0f)
         {
-            audio.sfxVolume = 0f;
             audio.ChangeSFXVolume(0f);
             audio.ChangeMusicVolume(0f);
             Show(DataManager.Instance.MutedIcon, MuteBtnSpecial.UnmuteLabel);

@@ -56,9 +56,7 @@ public sealed class AudioAssistant : Component
         music = sources[0];
         sfx = sources[1];
         LoopedSfx = sources[2];
-        // Writing the volumes back stores the defaults on a first start.
-        sfxVolume = sfxVolume;
-        musicVolume = musicVolume;
+        // Applying the stored volumes also stores the defaults on a first start.
         ChangeMusicVolume(musicVolume);
         ChangeSFXVolume(sfxVolume);
         mute = PrefStore.GetInt(MuteKey) == 1;
@@ -132,16 +130,13 @@ public sealed class AudioAssistant : Component
     {
         musicVolume = v;
         music.Volume = musicVolume * Data.music_volume_max;
-        musicVolume = musicVolume;
         PrefStore.Save();
     }
 
     public void ChangeSFXVolume(float v)
     {
         sfxVolume = v;
-        sfx.Volume = sfxVolume;
-        LoopedSfx.Volume = sfxVolume;
-        sfxVolume = sfxVolume;
+        SetEffectSources(sfxVolume);
         PrefStore.Save();
     }
 
@@ -153,16 +148,14 @@ public sealed class AudioAssistant : Component
         PrefStore.Save();
     }
 
-    public void MuteTemp()
-    {
-        sfx.Volume = 0f;
-        LoopedSfx.Volume = 0f;
-    }
+    public void MuteTemp() => SetEffectSources(0f);
 
-    public void UnmuteTemp()
+    public void UnmuteTemp() => SetEffectSources(sfxVolume);
+
+    private void SetEffectSources(float volume)
     {
-        sfx.Volume = sfxVolume;
-        LoopedSfx.Volume = sfxVolume;
+        sfx.Volume = volume;
+        LoopedSfx.Volume = volume;
     }
 
     public static float Remap(float from, float fromMin, float fromMax, float toMin, float toMax) =>
