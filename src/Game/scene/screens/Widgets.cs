@@ -76,12 +76,12 @@ internal static class Widgets
     private static (Button Button, Image Face) ShadowedButton(Node parent, string name, Color color, Vector2 size, UiAnchor anchor,
         Vector2 position, bool ellipse)
     {
-        var shadow = ellipse
-            ? UiFactory.Ellipse(parent, name, Palette.Shadow, size, anchor, position + ShadowOffset)
-            : UiFactory.Panel(parent, name, Palette.Shadow, size, size.Y * 0.5f, anchor, position + ShadowOffset);
-        var face = ellipse
-            ? UiFactory.Ellipse(shadow.Node, "Face", color, size, UiAnchor.Center, -ShadowOffset)
-            : UiFactory.Panel(shadow.Node, "Face", color, size, size.Y * 0.5f, UiAnchor.Center, -ShadowOffset);
+        Image Shape(Node on, string shapeName, Color shapeColor, UiAnchor at, Vector2 offset) => ellipse
+            ? UiFactory.Ellipse(on, shapeName, shapeColor, size, at, offset)
+            : UiFactory.Panel(on, shapeName, shapeColor, size, size.Y * 0.5f, at, offset);
+
+        var shadow = Shape(parent, name, Palette.Shadow, anchor, position + ShadowOffset);
+        var face = Shape(shadow.Node, "Face", color, UiAnchor.Center, -ShadowOffset);
         var button = new Button { TargetGraphic = face };
         shadow.Node.AddComponent(button);
         shadow.Node.AddComponent(new ButtonSound());
@@ -105,12 +105,9 @@ internal static class Widgets
     }
 
     /// <summary>A darker, see-through copy of a shape a little lower, drawn before it: a soft drop shadow.</summary>
-    public static Image Shadow(Node parent, string name, Vector2 size, UiAnchor anchor, Vector2 position, float radius,
-        bool ellipse = false)
+    public static Image Shadow(Node parent, string name, Vector2 size, UiAnchor anchor, Vector2 position, float radius)
     {
-        var shadow = ellipse
-            ? UiFactory.Ellipse(parent, name + "Shadow", Palette.Shadow, size, anchor, position + ShadowOffset)
-            : UiFactory.Panel(parent, name + "Shadow", Palette.Shadow, size, radius, anchor, position + ShadowOffset);
+        var shadow = UiFactory.Panel(parent, name + "Shadow", Palette.Shadow, size, radius, anchor, position + ShadowOffset);
         shadow.RaycastTarget = false;
         return shadow;
     }
