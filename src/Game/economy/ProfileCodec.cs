@@ -50,11 +50,11 @@ public static class ProfileCodec
         var sb = new StringBuilder(text.Length);
         foreach (var c in text)
         {
-            if (c <= '\u001F' || (c >= '\u007F' && c <= '\u009F'))
+            // Exactly the two control ranges above.
+            if (!char.IsControl(c))
             {
-                continue;
+                sb.Append(c);
             }
-            sb.Append(c);
         }
         return sb.ToString();
     }
