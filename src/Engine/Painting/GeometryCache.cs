@@ -12,8 +12,6 @@ internal sealed class GeometryCache
     private readonly Dictionary<(Transform, TexelMap, int), SurfaceGeometry> _items = new();
     private readonly List<SurfaceGeometry> _spares = new();
 
-    public int Count => _items.Count;
-
     public SurfaceGeometry Acquire(TexelMap map, Transform transform, int tileSize)
     {
         var key = (transform, map, tileSize);
