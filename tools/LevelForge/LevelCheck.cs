@@ -91,20 +91,18 @@ public sealed class LevelCheck
         {
             yield break;
         }
-        bool shapeLayer = target is >= ColorTargeter.CT1 and <= ColorTargeter.CT5;
-        if (target == ColorTargeter.CTBase || shapeLayer)
+        // The base and shape layers take paint only through their picture.
+        if (target is >= ColorTargeter.CTBase and <= ColorTargeter.CT5 && step.TextureToUse is null)
         {
-            if (step.TextureToUse is null)
-            {
-                yield return $"{target} needs a TextureToUse: without a mask nothing paints";
-                yield break;
-            }
+            yield return $"{target} needs a TextureToUse: without a mask nothing paints";
+            yield break;
         }
-        if (target == ColorTargeter.CTBase && !(step.StepPurpose == Purpose.ColorLips && step.ToolToUse is Tool.Lipstick or Tool.SprayGun))
+        bool coloursLips = step.StepPurpose == Purpose.ColorLips && step.ToolToUse is Tool.Lipstick or Tool.SprayGun;
+        if (target == ColorTargeter.CTBase && !coloursLips)
         {
             yield return "the base layer is painted only by a lipstick or spray gun colouring the lips";
         }
-        if (step.StepPurpose == Purpose.ColorLips && step.ToolToUse is Tool.Lipstick or Tool.SprayGun && step.TargetGroup != _probe.GroupOf(target))
+        if (coloursLips && step.TargetGroup != _probe.GroupOf(target))
         {
             yield return $"TargetGroup {step.TargetGroup.Id} is not the group of {target} ({_probe.GroupOf(target).Id}), so the count never moves";
         }
