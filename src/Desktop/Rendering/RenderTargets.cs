@@ -19,8 +19,6 @@ public sealed class RenderTargets : IDisposable
         return rt;
     }
 
-    public bool TryGet(EngineRenderTexture target, out RenderTexture2D rt) => _targets.TryGetValue(target, out rt);
-
     public void Dispose()
     {
         foreach (var rt in _targets.Values)
