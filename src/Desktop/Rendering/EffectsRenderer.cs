@@ -4,6 +4,7 @@ using Pout.Engine.Particles;
 using Pout.Engine.Rendering;
 using Pout.Engine.UI;
 using Raylib_cs;
+using static Pout.Desktop.Rendering.RlColors;
 
 namespace Pout.Desktop.Rendering;
 
@@ -13,7 +14,6 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed class EffectsRenderer
 {
-    private const int QuadsMode = 0x0007;
     private const float ConfettiAspect = 0.55f;
 
     private readonly GpuTextureCache _textures;
@@ -127,9 +127,6 @@ public sealed class EffectsRenderer
         Vertex(b + side, 0f, 0f);
         Rlgl.End();
     }
-
-    private static void Tint(Pout.Engine.Color c) =>
-        Rlgl.Color4ub(Pout.Engine.Texture.ToByte(c.R), Pout.Engine.Texture.ToByte(c.G), Pout.Engine.Texture.ToByte(c.B), Pout.Engine.Texture.ToByte(c.A));
 
     private static void Vertex(Vector3 p, float u, float v)
     {

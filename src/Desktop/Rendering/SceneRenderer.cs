@@ -91,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (camera.Clear == CameraClear.SolidColor)
         {
-            Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+            Raylib.ClearBackground(RlColors.ToRaylib(camera.ClearColor));
         }
         else
         {
@@ -247,9 +247,6 @@ public sealed class SceneRenderer : IDisposable
             }
         }
     }
-
-    public static Raylib_cs.Color ToRaylib(Pout.Engine.Color c) =>
-        new(Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B), Texture.ToByte(c.A));
 
     public void Dispose()
     {

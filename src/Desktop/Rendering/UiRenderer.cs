@@ -4,6 +4,7 @@ using Pout.Desktop.Text;
 using Pout.Engine;
 using Pout.Engine.UI;
 using Raylib_cs;
+using static Pout.Desktop.Rendering.RlColors;
 
 namespace Pout.Desktop.Rendering;
 
@@ -14,8 +15,6 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int QuadsMode = 0x0007;
-    private const int TrianglesMode = 0x0004;
     private const float LineAdvance = 1.2f;
 
     private readonly GpuTextureCache _textures;
@@ -185,7 +184,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
         if (cmd.HasOutline && cmd.OutlineWidth > 0f)
         {
-            var o = SceneRenderer.ToRaylib(cmd.OutlineColor);
+            var o = ToRaylib(cmd.OutlineColor);
             float w = cmd.OutlineWidth;
             for (int k = 0; k < 8; k++)
             {
@@ -193,7 +192,7 @@ public sealed class UiRenderer : IDisposable
                 DrawLines(cmd, font, size, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), o);
             }
         }
-        DrawLines(cmd, font, size, Vector2.Zero, SceneRenderer.ToRaylib(cmd.Color));
+        DrawLines(cmd, font, size, Vector2.Zero, ToRaylib(cmd.Color));
         Rlgl.PopMatrix();
     }
 
@@ -230,9 +229,6 @@ public sealed class UiRenderer : IDisposable
     }
 
     private uint TextureId(Pout.Engine.Texture texture) => texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture).Id;
-
-    private static void Tint(Pout.Engine.Color c) =>
-        Rlgl.Color4ub(Pout.Engine.Texture.ToByte(c.R), Pout.Engine.Texture.ToByte(c.G), Pout.Engine.Texture.ToByte(c.B), Pout.Engine.Texture.ToByte(c.A));
 
     private void Corner(Vector2 p, float u, float v)
     {
