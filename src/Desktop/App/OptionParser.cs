@@ -41,17 +41,24 @@ public static class OptionParser
                     options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
                     break;
                 case "--levels":
+                case "--frames":
+                case "--screenshot-every":
                 {
-                    if (!TakeCount(args, ref i, inline, out int n, out error))
+                    if (!TakeCount(args, ref i, arg, inline, out int n, out error))
                     {
                         return null;
                     }
-                    options = options with { Levels = n, LevelsGiven = true };
+                    options = arg switch
+                    {
+                        "--levels" => options with { Levels = n, LevelsGiven = true },
+                        "--frames" => options with { Frames = n },
+                        _ => options with { ScreenshotEvery = n },
+                    };
                     break;
                 }
                 case "--size":
                 {
-                    if (!TakeValue(args, ref i, inline, "WxH", out string text, out error))
+                    if (!TakeValue(args, ref i, arg, inline, "WxH", out string text, out error))
                     {
                         return null;
                     }
@@ -63,30 +70,12 @@ public static class OptionParser
                     options = options with { Width = w, Height = h };
                     break;
                 }
-                case "--frames":
-                {
-                    if (!TakeCount(args, ref i, inline, out int n, out error))
-                    {
-                        return null;
-                    }
-                    options = options with { Frames = n };
-                    break;
-                }
-                case "--screenshot-every":
-                {
-                    if (!TakeCount(args, ref i, inline, out int n, out error))
-                    {
-                        return null;
-                    }
-                    options = options with { ScreenshotEvery = n };
-                    break;
-                }
                 case "--data-dir":
                 case "--screenshot":
                 case "--record":
                 case "--replay":
                 {
-                    if (!TakeValue(args, ref i, inline, arg == "--data-dir" || arg == "--screenshot" ? "DIR" : "FILE", out string path, out error))
+                    if (!TakeValue(args, ref i, arg, inline, arg == "--data-dir" || arg == "--screenshot" ? "DIR" : "FILE", out string path, out error))
                     {
                         return null;
                     }
@@ -139,9 +128,9 @@ public static class OptionParser
             && height is >= 64 and <= 16384;
     }
 
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string inline, string what, out string value, out string error)
+    /// <summary>The value of option <paramref name="name"/>: given after '=' as <paramref name="inline"/>, else the next argument.</summary>
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string inline, string what, out string value, out string error)
     {
-        string name = inline is null ? args[i] : args[i][..args[i].IndexOf('=')];
         value = inline;
         if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
@@ -156,11 +145,10 @@ public static class OptionParser
         return true;
     }
 
-    private static bool TakeCount(IReadOnlyList<string> args, ref int i, string inline, out int count, out string error)
+    private static bool TakeCount(IReadOnlyList<string> args, ref int i, string name, string inline, out int count, out string error)
     {
-        string name = inline is null ? args[i] : args[i][..args[i].IndexOf('=')];
         count = 0;
-        if (!TakeValue(args, ref i, inline, "N", out string text, out error))
+        if (!TakeValue(args, ref i, name, inline, "N", out string text, out error))
         {
             return false;
         }
