@@ -10,29 +10,19 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    private const int FramesToKeepUnused = 300;
-
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = new();
-    private int _frame;
+    private readonly FrameAgedCache<EngineMesh, Entry> _entries = new(Unload);
 
     private sealed class Entry
     {
         public RlMesh Mesh;
         public int Version;
-        public int LastUsed;
     }
 
     /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
     {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { Version = int.MinValue };
-            _entries[mesh] = e;
-        }
-        e.LastUsed = _frame;
-        if (e.Version != mesh.Version)
+        var e = _entries.Use(mesh, out bool created);
+        if (created || e.Version != mesh.Version)
         {
             Unload(e);
             e.Mesh = Upload(mesh);
@@ -43,27 +33,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Once per frame: unloads meshes that have not been drawn for a while.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0)
-        {
-            return;
-        }
-        foreach (var (mesh, e) in _entries)
-        {
-            if (_frame - e.LastUsed > FramesToKeepUnused)
-            {
-                _stale.Add(mesh);
-            }
-        }
-        foreach (var mesh in _stale)
-        {
-            Unload(_entries[mesh]);
-            _entries.Remove(mesh);
-        }
-        _stale.Clear();
-    }
+    public void EndFrame() => _entries.EndFrame();
 
     private static RlMesh Upload(EngineMesh source)
     {
@@ -133,12 +103,5 @@ public sealed unsafe class GpuMeshCache : IDisposable
         e.Mesh = default;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values)
-        {
-            Unload(e);
-        }
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Dispose();
 }

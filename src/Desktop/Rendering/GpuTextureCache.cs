@@ -7,11 +7,7 @@ namespace Pout.Desktop.Rendering;
 /// <summary>GPU copies of engine textures; a texture goes up again only when its version changed.</summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    private const int FramesToKeepUnused = 300;
-
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _stale = new();
-    private int _frame;
+    private readonly FrameAgedCache<EngineTexture, Entry> _entries = new(e => Raylib.UnloadTexture(e.Gpu));
 
     private sealed class Entry
     {
@@ -19,7 +15,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public bool Smooth;
         public bool Blank;
-        public int LastUsed;
     }
 
     public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
@@ -37,10 +32,13 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     private Entry Find(EngineTexture texture)
     {
-        if (!_entries.TryGetValue(texture, out var e))
+        var e = _entries.Use(texture, out bool created);
+        if (created)
         {
-            e = new Entry { Gpu = Load(texture), Version = texture.Version, Smooth = texture.Smooth, Blank = IsBlank(texture) };
-            _entries[texture] = e;
+            e.Gpu = Load(texture);
+            e.Version = texture.Version;
+            e.Smooth = texture.Smooth;
+            e.Blank = IsBlank(texture);
         }
         else if (e.Version != texture.Version)
         {
@@ -56,7 +54,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
             Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             e.Smooth = texture.Smooth;
         }
-        e.LastUsed = _frame;
         return e;
     }
 
@@ -74,27 +71,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>Once per frame: unloads textures that have not been drawn for a while.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0)
-        {
-            return;
-        }
-        foreach (var (texture, e) in _entries)
-        {
-            if (_frame - e.LastUsed > FramesToKeepUnused)
-            {
-                _stale.Add(texture);
-            }
-        }
-        foreach (var texture in _stale)
-        {
-            Raylib.UnloadTexture(_entries[texture].Gpu);
-            _entries.Remove(texture);
-        }
-        _stale.Clear();
-    }
+    public void EndFrame() => _entries.EndFrame();
 
     private static Texture2D Load(EngineTexture texture)
     {
@@ -116,12 +93,5 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values)
-        {
-            Raylib.UnloadTexture(e.Gpu);
-        }
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Dispose();
 }
