@@ -255,14 +255,7 @@ public sealed class Runtime
         Routines.Resume(dt, udt, Clock.FrameCount);
         foreach (var s in _post)
         {
-            try
-            {
-                s.PostUpdate(dt, udt);
-            }
-            catch (Exception e)
-            {
-                Log.Write($"{s.GetType().Name} failed: {e}");
-            }
+            SafeSystem(s, (dt, udt), static (sys, d) => sys.PostUpdate(d.dt, d.udt));
         }
         RunList(_lateUpdates, static c => c.LateUpdate());
 
@@ -276,14 +269,7 @@ public sealed class Runtime
         }
         foreach (var s in _endOfFrame)
         {
-            try
-            {
-                s.EndOfFrame();
-            }
-            catch (Exception e)
-            {
-                Log.Write($"{s.GetType().Name} failed: {e}");
-            }
+            SafeSystem(s, 0, static (sys, _) => sys.EndOfFrame());
         }
         Clock.FrameCount++;
         _inFrame = false;
@@ -299,23 +285,16 @@ public sealed class Runtime
             {
                 continue;
             }
-            try
-            {
-                call(c);
-            }
-            catch (Exception e)
-            {
-                Log.Write($"{c.GetType().Name} on {c.Node?.Name} failed: {e}");
-            }
+            SafeCall(c, call);
         }
         list.Compact();
     }
 
-    private static void SafeSystem<T>(T system, float dt, Action<T, float> call)
+    private static void SafeSystem<TSystem, TArg>(TSystem system, TArg arg, Action<TSystem, TArg> call)
     {
         try
         {
-            call(system, dt);
+            call(system, arg);
         }
         catch (Exception e)
         {
