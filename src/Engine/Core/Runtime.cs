@@ -524,15 +524,6 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Visits every node of the scene, roots in order, parents before children.</summary>
-    public void WalkScene(Action<Node> visit)
-    {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            _roots[i].Walk(visit);
-        }
-    }
-
     /// <summary>Every live component of type T on an active node, in hierarchy order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
