@@ -33,30 +33,21 @@ public sealed class CanvasGroup : Component
         return alpha;
     }
 
-    internal static bool InteractableAbove(Node node)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            var g = n.GetComponent<CanvasGroup>();
-            if (g is not null && g.Enabled && !g.Interactable)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    internal static bool InteractableAbove(Node node) => !AnyEnabledAbove(node, static g => !g.Interactable);
 
     /// <summary>False when an enabled group at <paramref name="node"/> or above lets ray casts through.</summary>
-    internal static bool BlocksAbove(Node node)
+    internal static bool BlocksAbove(Node node) => !AnyEnabledAbove(node, static g => !g.BlocksRaycasts);
+
+    private static bool AnyEnabledAbove(Node node, Func<CanvasGroup, bool> test)
     {
         for (var n = node; n is not null; n = n.Parent)
         {
             var g = n.GetComponent<CanvasGroup>();
-            if (g is not null && g.Enabled && !g.BlocksRaycasts)
+            if (g is not null && g.Enabled && test(g))
             {
-                return false;
+                return true;
             }
         }
-        return true;
+        return false;
     }
 }
