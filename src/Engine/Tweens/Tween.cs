@@ -168,15 +168,7 @@ public abstract class Tween
             _completeRequested = true;
             return;
         }
-        _inAdvance = true;
-        try
-        {
-            Render(FullLength, true);
-        }
-        finally
-        {
-            _inAdvance = false;
-        }
+        RenderStep(FullLength);
         Finish();
     }
 
@@ -222,15 +214,7 @@ public abstract class Tween
         }
         double full = FullLength;
         bool done = p >= full;
-        _inAdvance = true;
-        try
-        {
-            Render(done ? full : p, true);
-        }
-        finally
-        {
-            _inAdvance = false;
-        }
+        RenderStep(done ? full : p);
         if (!_killed && (done || _completeRequested))
         {
             if (!done)
@@ -238,6 +222,20 @@ public abstract class Tween
                 Render(full, true);
             }
             Finish();
+        }
+    }
+
+    /// <summary>Renders with callbacks, marking the step so a callback's Complete waits for it to finish.</summary>
+    private void RenderStep(double position)
+    {
+        _inAdvance = true;
+        try
+        {
+            Render(position, true);
+        }
+        finally
+        {
+            _inAdvance = false;
         }
     }
 
