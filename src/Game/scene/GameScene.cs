@@ -42,7 +42,7 @@ public static class GameScene
             LipOverlayPrefab = LipOverlayTemplate.Template(),
             NextStepParticle_Prefab = NextStepEffect.Template(),
             ToolsStartPosition = ToolsStartPosition,
-            WhiteSquare = WhiteSquare(),
+            WhiteSquare = HeadBuilder.Solid("WhiteSquare", Color.White),
             SkinTone = SkinPalettes.Default(),
             RateURL = settings.RateUrl,
         });
@@ -135,12 +135,5 @@ public static class GameScene
         {
             extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = 0.15f });
         }
-    }
-
-    private static Texture WhiteSquare()
-    {
-        var texture = new Texture(4, 4, "WhiteSquare");
-        texture.Fill(Color.White);
-        return texture;
     }
 }

@@ -80,7 +80,8 @@ public static class HeadBuilder
         return new ColoringTargeter(material, surface);
     }
 
-    private static Texture Solid(string name, Color color)
+    /// <summary>A small texture of one colour, for masks and maps that cover everything.</summary>
+    internal static Texture Solid(string name, Color color)
     {
         var texture = new Texture(4, 4, name);
         texture.Fill(color);
