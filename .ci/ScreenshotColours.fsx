@@ -1,9 +1,11 @@
-// Prints how many distinct colours a PNG shows, sampled on a grid (used where python3 is missing).
+// Prints how many distinct colours a PNG shows, sampled on a grid.
 open System
 open System.IO
 open System.IO.Compression
 
 let data = File.ReadAllBytes(fsi.CommandLineArgs.[1])
+if data.Length < 8 || data.[0..7] <> [| 0x89uy; 0x50uy; 0x4Euy; 0x47uy; 0x0Duy; 0x0Auy; 0x1Auy; 0x0Auy |] then
+    failwith "not a PNG"
 let be (i: int) = (int data.[i] <<< 24) ||| (int data.[i + 1] <<< 16) ||| (int data.[i + 2] <<< 8) ||| int data.[i + 3]
 let mutable pos = 8
 let mutable width, height, channels = 0, 0, 0
@@ -15,7 +17,10 @@ while not fin && pos < data.Length do
     if tag = "IHDR" then
         width <- be (pos + 8)
         height <- be (pos + 12)
-        channels <- match int data.[pos + 17] with 0 -> 1 | 2 -> 3 | 4 -> 2 | _ -> 4
+        let depth, kind = int data.[pos + 16], int data.[pos + 17]
+        channels <- match kind with 0 -> 1 | 2 -> 3 | 4 -> 2 | 6 -> 4 | _ -> 0
+        if depth <> 8 || channels = 0 then
+            failwithf "unsupported PNG kind %d depth %d" kind depth
     elif tag = "IDAT" then idat.Write(data, pos + 8, len)
     elif tag = "IEND" then fin <- true
     pos <- pos + 12 + len
