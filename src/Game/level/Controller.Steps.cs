@@ -15,7 +15,7 @@ public sealed partial class Controller
     /// <summary>Between configuring a step and comparing its coverage, so the restarted counter settles.</summary>
     public const float CountingArmDelay = 0.15f;
 
-    public const string OverlayTextureProperty = "Texture2D_077fe800136540a0bb994a223cc94608";
+    public const string OverlayTextureProperty = LipOverlayerConfig.MaskProperty;
 
     /// <summary>Shows the step's tool and prepares its layer, overlay, junk and counter.</summary>
     public void DisplayAndConfigureTool(Step step)
