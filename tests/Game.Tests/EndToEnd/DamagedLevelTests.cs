@@ -1,7 +1,7 @@
-using Pout.Engine.Storage;
 using Pout.Game.Economy;
 using Pout.Game.Scene;
 using Pout.Game.Tests.Host;
+using Pout.Game.Tests.Screens;
 
 namespace Pout.Game.Tests.EndToEnd;
 
@@ -14,11 +14,7 @@ public class DamagedLevelTests : IDisposable
 
     private static GameHost Launch()
     {
-        var prefs = new MemoryPrefStore();
-        prefs.SetInt("userAgreedGDPR", 1);
-        prefs.SetInt("FirstTime", 1);
-        prefs.SetInt("Position", 0);
-        var host = new GameHost(prefs);
+        var host = new GameHost(ScreenHost.Returning(0));
         host.Frames(4);
         return host;
     }

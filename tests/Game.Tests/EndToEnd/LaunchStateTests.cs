@@ -3,6 +3,7 @@ using Pout.Game.Economy;
 using Pout.Game.Scene;
 using Pout.Game.Services.Ads;
 using Pout.Game.Tests.Host;
+using Pout.Game.Tests.Screens;
 
 namespace Pout.Game.Tests.EndToEnd;
 
@@ -12,10 +13,7 @@ public class LaunchStateTests
 
     private static MemoryPrefStore Returning(int position, Profile profile = null)
     {
-        var prefs = new MemoryPrefStore();
-        prefs.SetInt("userAgreedGDPR", 1);
-        prefs.SetInt("FirstTime", 1);
-        prefs.SetInt("Position", position);
+        var prefs = ScreenHost.Returning(position);
         if (profile is not null)
         {
             prefs.SetString(PriceManager.ProfileKey, ProfileCodec.Encode(profile, Key));
