@@ -31,17 +31,6 @@ public abstract class Graphic : Component
 
     public Canvas Canvas => GetComponentInParent<Canvas>();
 
-    /// <summary>Colour as drawn: the colour, the button state tint and every enclosing group's alpha.</summary>
-    public Color EffectiveColor
-    {
-        get
-        {
-            var c = Color * StateTint;
-            c.A *= CanvasGroup.AlphaAbove(Node);
-            return c;
-        }
-    }
-
     /// <summary>Whether a point of the rectangle's own space (origin at the pivot) is part of the graphic.</summary>
     protected internal virtual bool HitsLocal(Vector2 local, UiRect rect) => rect.Contains(local);
 

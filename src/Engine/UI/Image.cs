@@ -34,15 +34,6 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's aspect: it is drawn as large as fits, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sets the size to the sprite's size in texels (one texel per canvas unit).</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is not null)
-        {
-            RectTransform.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
-        }
-    }
-
     /// <summary>The part of <paramref name="rect"/> the picture covers once the aspect is kept.</summary>
     internal UiRect DrawnRect(UiRect rect)
     {

@@ -8,8 +8,6 @@ public static class Layers
     /// <summary>Widgets under a canvas; cameras skip it unless they name it.</summary>
     public const string UI = "UI";
 
-    public const string IgnoreRaycast = "Ignore Raycast";
-
     /// <summary>Puts <paramref name="node"/> and everything below it on <paramref name="layer"/>.</summary>
     public static void SetRecursively(Node node, string layer)
     {

@@ -76,24 +76,10 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>Map from this rectangle's space (origin at its pivot) to canvas units.</summary>
-    public Matrix3x2 LocalToCanvas => GetFrame().ToCanvas;
-
-    /// <summary>Map from this rectangle's space (origin at its pivot) to pixels.</summary>
-    public Matrix3x2 LocalToScreen => GetFrame().ToCanvas * Matrix3x2.CreateScale(CanvasScale);
-
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         AnchorMin = min;
         AnchorMax = max;
-    }
-
-    /// <summary>Pins the rectangle to one point of the parent, with the pivot at the same fraction of itself.</summary>
-    public void SetAnchor(Vector2 point)
-    {
-        AnchorMin = point;
-        AnchorMax = point;
-        Pivot = point;
     }
 
     /// <summary>
@@ -156,10 +142,6 @@ public sealed class RectTransform : Component
         var frame = GetFrame();
         return ToLocal(frame, CanvasScale, screen, out var local) && frame.LocalRect.Contains(local);
     }
-
-    /// <summary>The pixel in this rectangle's space (origin at its pivot); false when the rectangle is collapsed.</summary>
-    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) =>
-        ToLocal(GetFrame(), CanvasScale, screen, out local);
 
     internal static bool ToLocal(in UiFrame frame, float canvasScale, Vector2 screen, out Vector2 local)
     {

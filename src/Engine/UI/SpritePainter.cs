@@ -66,15 +66,6 @@ public sealed partial class SpritePainter
             p => Color.Lerp(bottom, top, (p.Y - rect.Y) / MathF.Max(rect.Height, 1e-3f)));
     }
 
-    public SpritePainter StrokeRoundedRect(UiRect rect, float radius, float width, Color color)
-    {
-        radius = System.Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        var centre = rect.Center;
-        var half = rect.Size * 0.5f;
-        return Cover(Bounds(centre, half + new Vector2(width)),
-            p => MathF.Abs(RoundedRectDistance(p - centre, half, radius)) - width * 0.5f, color);
-    }
-
     /// <summary>Any simple polygon, convex or not, in either winding.</summary>
     public SpritePainter FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -84,16 +75,6 @@ public sealed partial class SpritePainter
         }
         var pts = points.ToArray();
         return Cover(Bounds(pts, 0f), p => PolygonDistance(p, pts), color);
-    }
-
-    public SpritePainter StrokePolygon(ReadOnlySpan<Vector2> points, float width, Color color)
-    {
-        if (points.Length < 3)
-        {
-            return this;
-        }
-        var pts = points.ToArray();
-        return Cover(Bounds(pts, width), p => MathF.Abs(PolygonDistance(p, pts)) - width * 0.5f, color);
     }
 
     /// <summary>A star of <paramref name="points"/> tips; the first tip points at <paramref name="rotationDegrees"/> (90 = up).</summary>
