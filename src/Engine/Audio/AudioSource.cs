@@ -58,9 +58,6 @@ public sealed class AudioSource : Component
     /// <summary>True while the main clip is playing (not paused, not ended); one-shots do not count.</summary>
     public bool IsPlaying => _main.Sounding;
 
-    /// <summary>True while the main clip is paused part-way.</summary>
-    public bool IsPaused => _main.Playing && _main.Paused;
-
     /// <summary>One-shots still sounding.</summary>
     public int OneShotCount => _oneShots.Count;
 

@@ -22,14 +22,6 @@ public static class Log
         }
     }
 
-    public static void ClearSinks()
-    {
-        lock (Gate)
-        {
-            Sinks.Clear();
-        }
-    }
-
     public static void Write(string message)
     {
         lock (Gate)

@@ -12,9 +12,6 @@ public static class Time
 
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
 
-    /// <summary>Scaled seconds since the runtime started.</summary>
-    public static float TimeSinceStart => (float)C.Time;
-
     public static float UnscaledTime => (float)C.UnscaledTime;
 
     public static int FrameCount => C.FrameCount;

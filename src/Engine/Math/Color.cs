@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pout.Engine;
 
 /// <summary>An RGBA colour with float channels in 0..1.</summary>
@@ -53,8 +51,6 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
     public static bool operator ==(Color a, Color b) => a.Equals(b);
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     public bool Equals(Color other) => R == other.R && G == other.G && B == other.B && A == other.A;
     public override bool Equals(object obj) => obj is Color c && Equals(c);
