@@ -40,9 +40,6 @@ public abstract class Tween
     /// <summary>Seconds of one pass, without delay or loops.</summary>
     public float Duration => (float)Length;
 
-    /// <summary>Seconds played since the delay ended, all passes together.</summary>
-    public float Elapsed => Position < 0 ? 0f : (float)Position;
-
     /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive => !_killed;
 
