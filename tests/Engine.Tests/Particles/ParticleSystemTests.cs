@@ -214,7 +214,8 @@ public class ParticleSystemTests
         Collider("sheet", new Vector3(0f, 0f, 0.5f), new MeshCollider { Mesh = MeshFactory.Sphere(0.5f, 32, 16) });
         var system = Emitter(new Vector3(0f, 0f, -1f), Vector3.UnitZ, new ParticleSystem
         {
-            Rate = 600f, Speed = 3f, SpreadAngle = 30f, Lifetime = 1f, Collides = true, Fade = true, GravityScale = 1f,
+            // Light gravity: at full gravity most particles drop under the ball, and some draws hit nothing at all.
+            Rate = 600f, Speed = 3f, SpreadAngle = 30f, Lifetime = 1f, Collides = true, Fade = true, GravityScale = 0.2f,
         });
         int hits = 0;
         system.Collided += _ => hits++;
