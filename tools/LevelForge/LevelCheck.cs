@@ -106,17 +106,29 @@ public sealed class LevelCheck
         {
             yield return $"TargetGroup {step.TargetGroup.Id} is not the group of {target} ({_probe.GroupOf(target).Id}), so the count never moves";
         }
-        var mask = target == ColorTargeter.CTGloss ? _probe.StartMask(target) : step.TextureToUse;
-        int reachable = _probe.Reachable(target, mask);
+        int reachable = ReachableBy(step.ToolToUse, target, step.TextureToUse);
         if (step.Completion <= 0)
         {
             yield return $"Completion {step.Completion} completes the step before any paint";
         }
         else if (step.Completion > reachable)
         {
-            yield return $"Completion {step.Completion} is above the {reachable} texels its mask lets paint reach";
+            string by = Sprays(step.ToolToUse) ? " the spray of the " + step.ToolToUse : " paint";
+            yield return $"Completion {step.Completion} is above the {reachable} texels its mask lets{by} reach";
         }
     }
+
+    /// <summary>
+    /// Texels a step's tool can paint on its layer through the step's picture: the guns only where their droplets
+    /// land, anything else wherever the mask is open. The gloss layer is painted through its own open mask.
+    /// </summary>
+    public int ReachableBy(Tool tool, ColorTargeter target, Pout.Engine.Texture texture)
+    {
+        var mask = target == ColorTargeter.CTGloss ? _probe.StartMask(target) : texture;
+        return Sprays(tool) ? _probe.SprayReachable(target, mask) : _probe.Reachable(target, mask);
+    }
+
+    private static bool Sprays(Tool tool) => tool is Tool.SprayGun or Tool.GlossGun;
 
     private int WholeLips()
     {

@@ -54,7 +54,7 @@ public sealed class LevelWriter
             TextureToUse = texture,
             Tint = r.Tint,
             ToolColorOnly = r.ToolColorOnly,
-            Completion = (int)(_check.Reachable(r.Target, texture) * r.CompletionShare),
+            Completion = (int)(_check.ReachableBy(r.Tool, r.Target, texture) * r.CompletionShare),
         };
     }
 

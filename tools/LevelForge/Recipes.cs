@@ -30,6 +30,9 @@ public static class Recipes
 
     public const float ShapeShare = 0.85f;
 
+    /// <summary>Part of the texels the spray can reach that a player mists over in a few sweeps.</summary>
+    public const float SprayShare = 0.8f;
+
     public static readonly ShapeRecipe WholeLips = new("Textures/Shapes/whole.png", ShapeArt.Everywhere(), Color.White);
 
     public static IReadOnlyList<LevelRecipe> All { get; } = new[]
@@ -54,6 +57,10 @@ public static class Recipes
             Shapes(ColorTargeter.CT3, "hearts_lilac", ShapeArt.Any(
                 ShapeArt.Heart(new Vector2(-1.1f, 0.3f), 0.36f),
                 ShapeArt.Heart(new Vector2(1.1f, 0.3f), 0.36f)), "#C9A3FF")),
+        new LevelRecipe(
+            SprayBase("#D8346E"),
+            SprayShapes(ColorTargeter.CT1, "heart_peach", ShapeArt.Heart(new Vector2(0f, -0.35f), 1.5f), "#FFC3A0"),
+            Gloss()),
     };
 
     /// <summary>The lipstick colours the whole lips: its lip painter goes to the base layer, the layer takes the tint.</summary>
@@ -71,4 +78,15 @@ public static class Recipes
             Purpose.ShapeColor, Tool.Lipstick, layer, PaintGroups.Shapes,
             new ShapeRecipe($"Textures/Shapes/{name}.png", shape, color), color, true, ShapeShare);
     }
+
+    /// <summary>The spray gun mists a base coat over the whole lips, as <see cref="Base"/> does with the lipstick.</summary>
+    public static StepRecipe SprayBase(string hex) => Base(hex) with { Tool = Tool.SprayGun, CompletionShare = SprayShare };
+
+    /// <summary>The spray gun fills a shape; the picture keeps its edge crisp while the coat inside is misty.</summary>
+    public static StepRecipe SprayShapes(ColorTargeter layer, string name, ShapeArt.Shape shape, string hex) =>
+        Shapes(layer, name, shape, hex) with { Tool = Tool.SprayGun, CompletionShare = SprayShare };
+
+    /// <summary>The gloss gun lays a clear shine over the whole lips; the layer needs no picture.</summary>
+    public static StepRecipe Gloss() => new(
+        Purpose.Gloss, Tool.GlossGun, ColorTargeter.CTGloss, PaintGroups.Gloss, null, Color.White, false, SprayShare);
 }

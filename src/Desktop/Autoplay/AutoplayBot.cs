@@ -22,6 +22,9 @@ public sealed class AutoplayBot
     private const int EndCardFrames = 90;
     private const int LipRows = 9;
     private const float LipStep = 0.12f;
+    // The spray's spot is wide, so fewer rows; a slower sweep lets the coat build up as it passes.
+    private const int SprayRows = 6;
+    private const float SprayStep = 0.08f;
 
     private readonly int _levels;
     private string _lastSeen;
@@ -122,6 +125,12 @@ public sealed class AutoplayBot
             Seen("tap to start");
             TapThenSettle(finger, screens.StartButton);
         }
+        else if (Shows(view.GameCanvas) && SpraysNow() && LipCollider() is { } sprayed)
+        {
+            Seen("painting");
+            // A gun is held down and swept over the lips, and let go as soon as Next shows.
+            finger.DragWorld(Serpentine(sprayed, SprayRows, SprayStep), () => Shows(screens.NextButton));
+        }
         else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
         {
             Seen("painting");
@@ -176,16 +185,28 @@ public sealed class AutoplayBot
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
     }
 
+    /// <summary>True while the step being played hands the player the spray gun or the gloss gun.</summary>
+    private bool SpraysNow()
+    {
+        var controller = Runtime.FindFirst<Controller>();
+        var steps = controller?.CurrentLevel?.GameLevel?.Steps;
+        if (controller is null || !controller.GameStarted || steps is null || controller.LevelIndex >= steps.Length)
+        {
+            return false;
+        }
+        return steps[controller.LevelIndex]?.ToolToUse is Tool.SprayGun or Tool.GlossGun;
+    }
+
     /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>
-    private static List<Vector3> Serpentine(Collider lips)
+    private static List<Vector3> Serpentine(Collider lips, int rows = LipRows, float step = LipStep)
     {
         var bounds = lips.Bounds;
         var points = new List<Vector3>();
-        for (int r = 0; r < LipRows; r++)
+        for (int r = 0; r < rows; r++)
         {
-            float y = bounds.Min.Y + bounds.Size.Y * (r + 0.5f) / LipRows;
+            float y = bounds.Min.Y + bounds.Size.Y * (r + 0.5f) / rows;
             var row = new List<Vector3>();
-            for (float x = bounds.Min.X; x <= bounds.Max.X; x += LipStep)
+            for (float x = bounds.Min.X; x <= bounds.Max.X; x += step)
             {
                 if (lips.Raycast(new Ray(new Vector3(x, y, bounds.Min.Z - 5f), Vector3.UnitZ), 20f, out var hit))
                 {

@@ -62,13 +62,18 @@ public sealed unsafe class LitShader : IDisposable
                 vec3 l = normalize(toLight);
                 float diffuse = max(dot(n, l), 0.0);
                 float strength = gloss;
+                float sheen = 0.0;
+                float facing = max(dot(n, normalize(l + v)), 0.0);
                 if (glossMapped > 0.5)
                 {
                     vec4 g = texture(texture1, uv);
-                    strength *= min(g.r, g.a);
+                    float wet = min(g.r, g.a);
+                    strength *= wet;
+                    // A glossed coat looks wet: a broad sheen follows the light across it, not only the sharp spot.
+                    sheen = pow(facing, 6.0) * wet * gloss * 0.45;
                 }
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
-                float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
+                float highlight = pow(facing, shininess) * strength * 1.4 + sheen;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
                 vec3 lit = base.rgb * (0.45 + 0.65 * diffuse) + vec3(edge) * (0.6 + 0.4 * base.rgb);
                 if (glossCovers > 0.5 && opaque < 0.5)

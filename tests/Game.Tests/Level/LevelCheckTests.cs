@@ -11,8 +11,11 @@ public class LevelCheckTests
 {
     private static readonly LevelCheck Check = new();
 
+    /// <summary>The tools whose behaviour the game has so far.</summary>
+    private static readonly Tool[] PlayableTools = { Tool.Lipstick, Tool.SprayGun, Tool.GlossGun };
+
     [Fact]
-    public void Every_shipped_level_can_be_played_with_the_lipstick()
+    public void Every_shipped_level_can_be_played_with_the_tools_the_game_has()
     {
         var root = AssetLoader.ContentRoot;
         var shipped = LevelCheck.ShippedIndices(root);
@@ -22,7 +25,7 @@ public class LevelCheckTests
         {
             Assert.Empty(Check.CheckStored(n));
             Assert.True(AssetLoader.TryLoad(LevelScriptable.Address(n), out LevelScriptable level));
-            Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+            Assert.All(level.GameLevel.Steps, s => Assert.Contains(s.ToolToUse, PlayableTools));
         }
     }
 
