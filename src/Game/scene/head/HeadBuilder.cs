@@ -20,7 +20,7 @@ public static class HeadBuilder
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
     /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
-    private const float ColourGloss = 0.4f;
+    private const float ColourGloss = 0.35f;
 
     public static NodeTemplate Template()
     {
