@@ -78,6 +78,8 @@ public class LevelCheckTests
         { "more than the mask allows", Base(1_000_000), "above the" },
         { "closed mask", With(Base(), s => s.TextureToUse = Mask(false)), "above the 0 texels" },
         { "junk decided by paint", new Step { ToolToUse = Tool.Raygun, StepPurpose = Purpose.RemoveObjects, Completion = 10 }, "can be reached by paint" },
+        { "spray coat beyond the spray", With(Base(1_000_000), s => s.ToolToUse = Tool.SprayGun), "the spray of the SprayGun reach" },
+        { "gloss beyond the gloss gun", new Step { ToolToUse = Tool.GlossGun, StepPurpose = Purpose.Gloss, TextureMaterialtarget = ColorTargeter.CTGloss, Completion = 1_000_000 }, "the spray of the GlossGun reach" },
     };
 
     private static Step With(Step step, Action<Step> change)
