@@ -66,6 +66,8 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             case FileKind.Missing:
                 return;
+            case FileKind.File:
+                break;
             case FileKind.Folder:
                 LeaveUnread("it is a folder, not a file");
                 return;
