@@ -33,12 +33,12 @@ public static class StepValues
         {
             return $"TextureMaterialtarget {(int)step.TextureMaterialtarget} is not a layer";
         }
-        // Junk decides a ray gun step, whose goal is kept out of reach on purpose; a step on no layer counts
-        // whatever surface the counter already had.
+        // Junk decides a ray gun step, whose goal is kept out of reach on purpose.
         if (step.ToolToUse == Tool.Raygun)
         {
             return null;
         }
+        // A step on no layer counts whatever surface the counter already had, so there is no layer to measure.
         var map = lips?.For(step.TextureMaterialtarget)?.texture?.Map;
         if (map is not null && step.Completion > map.Count)
         {
