@@ -95,4 +95,20 @@ public sealed class WindowRunTests
         var last = Directory.GetFiles(tmp.Sub("shots"), "*.png").Single();
         Assert.True(Png.DistinctColours(Png.Read(last)) > 20, "the end card did not show");
     }
+
+    [SkippableFact]
+    public void TheBotPlaysPastTheLastLevelThroughTheReplayOnTheFinishedGameScreen()
+    {
+        using var tmp = new TempDir();
+        int last = new Pout.Game.Scene.GameSettings().TotalLevels - 1;
+        File.WriteAllText(tmp.Sub("prefs.json"),
+            "{\"ints\":{\"userAgreedGDPR\":1,\"FirstTime\":1,\"Position\":" + last + "},\"floats\":{},\"strings\":{}}");
+
+        var r = PoutProcess.RunWindowed("--autoplay", "--levels", "2", "--data-dir", tmp.Path);
+
+        Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        Assert.Matches(@"(?m)^autoplay: level 2 complete in \d+\.\d s$", r.StdOut);
+        // The replay starts at the second level, and finishing it moves on to the third.
+        Assert.Equal(2, Ints(tmp.Path)["Position"]);
+    }
 }
