@@ -5,6 +5,7 @@ public sealed class DataFolder
 {
     public const string PrefsFileName = "prefs.json";
     public const string LogFileName = "pout.log";
+    public const string LockFileName = "pout.lock";
 
     public DataFolder(string path)
     {
@@ -17,6 +18,8 @@ public sealed class DataFolder
     public string PrefsFile => System.IO.Path.Combine(Path, PrefsFileName);
 
     public string LogFile => System.IO.Path.Combine(Path, LogFileName);
+
+    public string LockFile => System.IO.Path.Combine(Path, LockFileName);
 
     /// <summary>%APPDATA%\Pout on Windows, ~/Library/Application Support/Pout on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout.</summary>
     public static string DefaultPath()
@@ -38,10 +41,13 @@ public sealed class DataFolder
         return System.IO.Path.Combine(home, ".local", "share", "pout");
     }
 
-    /// <summary>Deletes the save (and a half-written temporary beside it); the log stays.</summary>
+    /// <summary>Takes the folder for this process, so two windows never write one save.</summary>
+    public FolderLock Lock() => FolderLock.Take(LockFile);
+
+    /// <summary>Deletes the save (and a half-written temporary beside it); the log and the saves kept aside as broken stay.</summary>
     public void WipeSave()
     {
-        foreach (string file in Directory.EnumerateFiles(Path, PrefsFileName + "*"))
+        foreach (string file in new[] { PrefsFile, PrefsFile + ".tmp" })
         {
             File.Delete(file);
         }
