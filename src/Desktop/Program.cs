@@ -11,7 +11,8 @@ public static class Program
 {
     private const string Help = """
           --size WxH              window size in pixels (default 540x960)
-          --data-dir DIR          where the save and the log live (default $XDG_DATA_HOME/pout, else ~/.local/share/pout)
+          --data-dir DIR          where the save and the log live (default %APPDATA%\Pout on Windows, ~/Library/Application Support/Pout
+                                  on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout)
           --frames N              run N frames of 1/60 s, print a timing summary and exit
           --screenshot DIR        write a PNG of the last frame into DIR
           --screenshot-every N    with --screenshot, also write every Nth frame
