@@ -12,7 +12,7 @@ public class LevelCheckTests
     private static readonly LevelCheck Check = new();
 
     [Fact]
-    public void Every_shipped_level_can_be_played_with_the_lipstick()
+    public void Every_shipped_level_can_be_played_and_the_first_ones_with_the_lipstick_alone()
     {
         var root = AssetLoader.ContentRoot;
         var shipped = LevelCheck.ShippedIndices(root);
@@ -22,7 +22,10 @@ public class LevelCheckTests
         {
             Assert.Empty(Check.CheckStored(n));
             Assert.True(AssetLoader.TryLoad(LevelScriptable.Address(n), out LevelScriptable level));
-            Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+            if (n < 4)
+            {
+                Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+            }
         }
     }
 
