@@ -17,22 +17,22 @@ public static class JunkSets
     public const int NastyItems = 30;
     public const int DiamondItems = 14;
 
-    private const float NastySpacing = 0.3f;
-    private const float DiamondSpacing = 0.42f;
+    private const float NastySpacing = 0.32f;
+    private const float DiamondSpacing = 0.45f;
 
     private static readonly JunkKind[] Nasty =
     {
-        new("Crumb", MeshFactory.RoundedBox(Vector3.One, 0.3f), new Vector3(0.16f, 0.1f, 0.13f), 0.04f, 0.09f,
+        new("Crumb", MeshFactory.RoundedBox(Vector3.One, 0.3f), new Vector3(0.2f, 0.12f, 0.16f), 0.05f, 0.11f,
             JunkKind.Lit("Crumb", 0.15f, 0.2f, "#C68B4E", "#A8672F", "#DDAA6E")),
-        new("Flake", MeshFactory.Cylinder(0.5f, 1f, 7), new Vector3(0.19f, 0.02f, 0.14f), 0.009f, 0.09f,
+        new("Flake", MeshFactory.Cylinder(0.5f, 1f, 7), new Vector3(0.23f, 0.025f, 0.17f), 0.011f, 0.11f,
             JunkKind.Lit("Flake", 0.35f, 0.35f, "#F6EACB", "#FBF4E2", "#EFD9A7")),
-        new("Seed", MeshFactory.Ellipsoid(new Vector3(0.5f, 0.5f, 0.5f), 16, 10), new Vector3(0.065f, 0.045f, 0.13f), 0.018f, 0.08f,
+        new("Seed", MeshFactory.Ellipsoid(new Vector3(0.5f, 0.5f, 0.5f), 16, 10), new Vector3(0.08f, 0.055f, 0.16f), 0.022f, 0.1f,
             JunkKind.Lit("Seed", 0.45f, 0.25f, "#F1E3B5", "#E8D49A", "#3A3340")),
-        new("Sprinkle", MeshFactory.Capsule(0.5f, 3.5f, 12, 4), new Vector3(0.045f, 0.045f, 0.045f), 0.02f, 0.08f,
+        new("Sprinkle", MeshFactory.Capsule(0.5f, 3.5f, 12, 4), new Vector3(0.055f, 0.055f, 0.055f), 0.024f, 0.1f,
             JunkKind.Lit("Sprinkle", 0.6f, 0.3f, "#FF6FA8", "#FFD23F", "#6EC6FF", "#9BE564"), new Vector3(90f, 0f, 0f)),
     };
 
-    private static readonly JunkKind Diamond = new("Diamond", GemMesh.Build(0.5f), new Vector3(0.24f), 0.035f, 0.11f,
+    private static readonly JunkKind Diamond = new("Diamond", GemMesh.Build(0.5f), new Vector3(0.3f), 0.045f, 0.13f,
         JunkKind.Lit("Diamond", 1f, 0.9f, "#E6FBFF", "#FFD6EC", "#D9E4FF", "#FFF3C4"));
 
     private static readonly Color[] Twinkle = { Color.White, Color.FromHex("#E9FCFF"), Color.FromHex("#FFF6D8") };
@@ -40,14 +40,14 @@ public static class JunkSets
     /// <summary>The ordinary set (<c>LipNastyPrefab</c>) on a lips mesh whose node stands at <paramref name="lipsOrigin"/>.</summary>
     public static NodeTemplate LipNasty(Mesh lips, Vector3 lipsOrigin)
     {
-        var spots = LipSpots.Find(lips, lipsOrigin, NastyItems, NastySpacing, 0.07f);
+        var spots = LipSpots.Find(lips, lipsOrigin, NastyItems, NastySpacing, 0.085f);
         return new NodeTemplate("LipNasty", () => Build("LipNasty", spots, i => Nasty[i % Nasty.Length], sparkles: false));
     }
 
     /// <summary>The diamond set (<c>LipDiamondsPrefab</c>), lying differently from the ordinary one.</summary>
     public static NodeTemplate LipDiamonds(Mesh lips, Vector3 lipsOrigin)
     {
-        var spots = LipSpots.Find(lips, lipsOrigin, DiamondItems, DiamondSpacing, 0.08f, sequenceStart: 977);
+        var spots = LipSpots.Find(lips, lipsOrigin, DiamondItems, DiamondSpacing, 0.1f, sequenceStart: 977);
         return new NodeTemplate("LipDiamonds", () => Build("LipDiamonds", spots, _ => Diamond, sparkles: true));
     }
 
@@ -97,7 +97,7 @@ public static class JunkSets
     private static void Sparkle(Node item, int i)
     {
         var glint = new Node("Sparkle", item);
-        glint.Transform.LocalPosition = new Vector3(0.02f, 0.1f, -0.02f);
+        glint.Transform.LocalPosition = new Vector3(0.03f, 0.12f, -0.03f);
         glint.AddComponent(new ParticleSystem
         {
             Rate = 0.8f + 0.9f * Vary(i, 8),
@@ -105,7 +105,7 @@ public static class JunkSets
             Speed = 0f,
             SpreadAngle = 0f,
             Lifetime = 0.5f,
-            StartSize = 0.34f,
+            StartSize = 0.4f,
             EndSize = 0f,
             Fade = true,
             MaxSpin = 120f,

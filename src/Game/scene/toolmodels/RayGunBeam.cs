@@ -18,7 +18,7 @@ public static class RayGunBeam
 
     public static RayGun Attach(Node holder)
     {
-        holder.AddComponent(new LineRenderer { Width = 0.07f, Color = BeamColor, Glow = true, Enabled = false });
+        holder.AddComponent(new LineRenderer { Width = 0.09f, Color = BeamColor, Glow = true, Enabled = false });
         return holder.AddComponent(new RayGun { RayParticle = Sparks(holder) });
     }
 
@@ -32,12 +32,12 @@ public static class RayGunBeam
         node.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         node.AddComponent(new ParticleSystem
         {
-            Rate = 110f,
+            Rate = 140f,
             MaxParticles = 96,
             Speed = 1.8f,
             SpreadAngle = 70f,
             Lifetime = 0.32f,
-            StartSize = 0.13f,
+            StartSize = 0.17f,
             EndSize = 0.02f,
             GravityScale = 0.25f,
             Fade = true,
