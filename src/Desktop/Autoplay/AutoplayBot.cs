@@ -6,6 +6,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Skin;
+using Pout.Game.Tools;
 
 namespace Pout.Desktop.Autoplay;
 
@@ -25,6 +26,8 @@ public sealed class AutoplayBot
     // The spray's spot is wide, so fewer rows; a slower sweep lets the coat build up as it passes.
     private const int SprayRows = 6;
     private const float SprayStep = 0.08f;
+    private const int SweepItems = 6;
+    private const int SweepGlide = 4;
 
     private readonly int _levels;
     private string _lastSeen;
@@ -127,6 +130,11 @@ public sealed class AutoplayBot
             Seen("tap to start");
             TapThenSettle(finger, screens.StartButton);
         }
+        else if (Shows(view.GameCanvas) && JunkUnderTheRayGun() is { Count: > 0 } junk)
+        {
+            Seen("popping");
+            finger.DragWorld(Sweep(junk));
+        }
         else if (Shows(view.GameCanvas) && SpraysNow() && LipCollider() is { } sprayed)
         {
             Seen("painting");
@@ -187,16 +195,49 @@ public sealed class AutoplayBot
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
     }
 
-    /// <summary>True while the step being played hands the player the spray gun or the gloss gun.</summary>
-    private bool SpraysNow()
+    /// <summary>True while the spray gun or the gloss gun is in hand.</summary>
+    private static bool SpraysNow() => Shows(DataManager.Instance?.SprayGun) || Shows(DataManager.Instance?.GlossGun);
+
+    /// <summary>With the ray gun in hand, where the junk still on the lips lies; null with another tool.</summary>
+    private List<Vector3> JunkUnderTheRayGun()
     {
-        var controller = Runtime.FindFirst<Controller>();
-        var steps = controller?.CurrentLevel?.GameLevel?.Steps;
-        if (controller is null || !controller.GameStarted || steps is null || controller.LevelIndex >= steps.Length)
+        if (!Shows(DataManager.Instance?.RayGun))
         {
-            return false;
+            return null;
         }
-        return steps[controller.LevelIndex]?.ToolToUse is Tool.SprayGun or Tool.GlossGun;
+        var items = new List<Vector3>();
+        foreach (var item in Runtime.FindAll<PopTheitems>())
+        {
+            if (item.Count && Shows(item))
+            {
+                items.Add(item.Transform.Position);
+            }
+        }
+        return items;
+    }
+
+    /// <summary>
+    /// A sweep over a few of the items, each next one the nearest left, gliding between them as a finger would;
+    /// the bot looks again after each sweep, so it stops once Next shows.
+    /// </summary>
+    private static List<Vector3> Sweep(List<Vector3> items)
+    {
+        var path = new List<Vector3>();
+        var left = new List<Vector3>(items);
+        var at = left.MinBy(p => p.X);
+        for (int n = 0; n < SweepItems && left.Count > 0; n++)
+        {
+            var next = left.MinBy(p => Vector3.DistanceSquared(p, at));
+            left.Remove(next);
+            for (int k = 1; k <= SweepGlide; k++)
+            {
+                path.Add(Vector3.Lerp(at, next, (float)k / SweepGlide));
+            }
+            // A short dwell on the item itself: the gun pops what lies close to where its ray lands.
+            path.Add(next);
+            at = next;
+        }
+        return path;
     }
 
     /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>

@@ -22,9 +22,11 @@ public static class HeadBuilder
     /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
     private const float ColourGloss = 0.35f;
 
-    public static NodeTemplate Template()
+    public static NodeTemplate Template() => Template(LipsSurface.Build());
+
+    /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
+    public static NodeTemplate Template(Mesh lips)
     {
-        var lips = LipsSurface.Build();
         var mouth = LipsSurface.MouthStrip();
         var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);

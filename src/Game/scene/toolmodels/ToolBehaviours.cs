@@ -4,7 +4,7 @@ using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.ToolModels;
 
-/// <summary>The per-frame tool behaviours on their holders and the lipstick's slant.</summary>
+/// <summary>The per-frame tool behaviours on their holders, the lipstick's slant and the ray gun's beam.</summary>
 public static class ToolBehaviours
 {
     /// <summary>
@@ -23,6 +23,6 @@ public static class ToolBehaviours
         sprayGun.AddComponent(new SprayGun { SprayParticles = SprayNozzle.Fit(sprayGun) });
         // The gloss gun is a spray gun laying gloss: the same behaviour, its own spray and brushes.
         glossGun.AddComponent(new SprayGun { SprayParticles = SprayNozzle.Fit(glossGun) });
-        rayGun.AddComponent<RayGun>();
+        RayGunBeam.Attach(rayGun);
     }
 }
