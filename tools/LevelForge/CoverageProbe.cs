@@ -18,6 +18,9 @@ public sealed class CoverageProbe
     /// <summary>Spacing of the finger positions the spray is tried from, world units.</summary>
     private const float AimSpacing = 0.04f;
 
+    /// <summary>Spacing of the finger positions the lipstick is tried from: well inside its brush, so nothing between them is missed.</summary>
+    private const float TouchSpacing = 0.08f;
+
     /// <summary>Rings of droplet paths tried inside the spray's cone, besides its axis.</summary>
     private const int ConeRings = 2;
 
@@ -26,6 +29,7 @@ public sealed class CoverageProbe
     private readonly Runtime _runtime;
     private readonly LipsManager _lips;
     private List<Vector3> _sprayLandings;
+    private List<Vector3> _touches;
 
     public CoverageProbe()
     {
@@ -58,6 +62,19 @@ public sealed class CoverageProbe
         foreach (var landing in SprayLandings())
         {
             Painter.Current.Stamp(landing, Color.White, SprayNozzle.DropletReach, 1f, surface.Group);
+        }
+    });
+
+    /// <summary>
+    /// Texels of channel A the layer can hold once painted through <paramref name="mask"/> by a tool whose tip
+    /// touches the lips where the finger points (the lipstick): the finger anywhere over the lips, and the strong
+    /// part of the brush round each point it can touch. Paint the tip cannot get near stays out.
+    /// </summary>
+    public int TouchReachable(ColorTargeter target, Texture mask) => Paint(target, mask, surface =>
+    {
+        foreach (var touch in Touches())
+        {
+            Painter.Current.Stamp(touch, Color.White, ContactBrush.Reach, 1f, surface.Group);
         }
     });
 
@@ -130,6 +147,31 @@ public sealed class CoverageProbe
         }
         _sprayLandings = landings.ToList();
         return _sprayLandings;
+    }
+
+    /// <summary>Where a finger on the lips puts the tip, found once.</summary>
+    private List<Vector3> Touches()
+    {
+        if (_touches is not null)
+        {
+            return _touches;
+        }
+        var touches = new HashSet<Vector3>();
+        var bounds = _lips.Lips.GetComponent<MeshRenderer>().WorldBounds;
+        for (float y = bounds.Min.Y; y <= bounds.Max.Y; y += TouchSpacing)
+        {
+            for (float x = bounds.Min.X; x <= bounds.Max.X; x += TouchSpacing)
+            {
+                // The tip rests on the lips only where the finger's ray meets them first.
+                if (Physics.Raycast(new Ray(new Vector3(x, y, bounds.Min.Z - 5f), Vector3.UnitZ), out var hit, LipStick.RayLength)
+                    && hit.Collider.Tag == LipStick.LipsTag)
+                {
+                    touches.Add(Vector3.Round(hit.Point * 50f) / 50f);
+                }
+            }
+        }
+        _touches = touches.ToList();
+        return _touches;
     }
 
     /// <summary>The cone's axis and rings of paths out to its rim, in the nozzle's space (+z forward).</summary>

@@ -26,6 +26,12 @@ public sealed class AutoplayBot
     // The spray's spot is wide, so fewer rows; a slower sweep lets the coat build up as it passes.
     private const int SprayRows = 6;
     private const float SprayStep = 0.08f;
+    // Touching up: how few bare patches make strokes over them rather than over the whole lips.
+    private const int TouchUpPatches = 120;
+    private const int TourPatches = 40;
+    private const float TourGlide = 0.05f;
+    private const int LipstickDwell = 3;
+    private const int SprayDwell = 6;
     private const int SweepItems = 6;
     private const int SweepGlide = 4;
 
@@ -53,8 +59,38 @@ public sealed class AutoplayBot
 
     public bool Finished => LevelsDone >= _levels;
 
+    /// <summary>Where the bot tells of each level it finishes; the console unless set.</summary>
+    public Action<string> Report { get; set; } = Console.WriteLine;
+
     /// <summary>Why the bot gave up, or null while it is playing.</summary>
     public string Failure { get; private set; }
+
+    /// <summary>
+    /// What the frame just played was busy with, for its timings: "spraying" while a gun's spray is on,
+    /// "junk falling" while popped junk is still on its way down, else null.
+    /// </summary>
+    public string BusyWith()
+    {
+        var rig = DataManager.Instance;
+        if (Spraying(rig?.SprayGun) || Spraying(rig?.GlossGun))
+        {
+            return "spraying";
+        }
+        var junk = GameManager.Instance?.GameController?.TempJunkHolder;
+        if (Shows(junk))
+        {
+            foreach (var item in junk.Children)
+            {
+                if (item.IsAlive && item.GetComponent<PopTheitems>() is { Count: false })
+                {
+                    return "junk falling";
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool Spraying(Node gun) => Shows(gun) && gun.GetComponent<SprayGun>()?.SprayParticles is { Emitting: true };
 
     /// <summary>Once per frame, with the frame's game time.</summary>
     public void Tick(float dt)
@@ -91,7 +127,7 @@ public sealed class AutoplayBot
             {
                 _endCardCounted = true;
                 LevelsDone++;
-                Console.WriteLine(FormattableString.Invariant($"autoplay: level {LevelsDone} complete in {_levelSeconds:0.0} s"));
+                Report(FormattableString.Invariant($"autoplay: level {LevelsDone} complete in {_levelSeconds:0.0} s"));
                 _levelSeconds = 0f;
                 finger.Wait(EndCardFrames);
                 return;
@@ -135,16 +171,10 @@ public sealed class AutoplayBot
             Seen("popping");
             finger.DragWorld(Sweep(junk));
         }
-        else if (Shows(view.GameCanvas) && SpraysNow() && LipCollider() is { } sprayed)
-        {
-            Seen("painting");
-            // A gun is held down and swept over the lips, and let go as soon as Next shows.
-            finger.DragWorld(Serpentine(sprayed, SprayRows, SprayStep), () => Shows(screens.NextButton));
-        }
         else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
         {
             Seen("painting");
-            finger.DragWorld(Serpentine(lips));
+            Paint(finger, lips, () => Shows(screens.NextButton));
         }
         else
         {
@@ -193,6 +223,25 @@ public sealed class AutoplayBot
     {
         var lips = Runtime.FindFirst<LipsManager>()?.Lips;
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
+    }
+
+    /// <summary>
+    /// Broad strokes over the whole lips while much of the layer is bare, then strokes over the bare patches left,
+    /// as a player touches up what they see; the finger lifts as soon as Next shows. A gun is held longer on each
+    /// patch, as its coat builds up over several passes.
+    /// </summary>
+    private void Paint(GesturePointer finger, Collider lips, Func<bool> done)
+    {
+        bool sprays = SpraysNow();
+        var gaps = LipGaps.Find(Runtime.FindFirst<LipsManager>());
+        if (gaps is { Count: > 0 and <= TouchUpPatches })
+        {
+            finger.DragWorld(LipGaps.Tour(gaps, TourPatches, TourGlide, sprays ? SprayDwell : LipstickDwell), done);
+        }
+        else
+        {
+            finger.DragWorld(sprays ? Serpentine(lips, SprayRows, SprayStep) : Serpentine(lips), done);
+        }
     }
 
     /// <summary>True while the spray gun or the gloss gun is in hand.</summary>
