@@ -19,7 +19,7 @@ internal static class GemBadgeBuilder
         Widgets.Card(badge.Node, "Pill", Color.White, Size, UiAnchor.Center, Vector2.Zero, Size.Y * 0.5f).RaycastTarget = false;
         var gem = UiFactory.Image(badge.Node, "Gem", GameSprites.Gem, new Vector2(124f), UiAnchor.Left, new Vector2(-40f, 4f));
         gem.RaycastTarget = false;
-        var amount = UiFactory.Text(badge.Node, "Amount", "0", 62f, Palette.Plum, UiAnchor.Center, new Vector2(onPlus is null ? 20f : -2f, 0f),
+        var amount = UiFactory.Text(badge.Node, "Amount", "", 62f, Palette.Plum, UiAnchor.Center, new Vector2(onPlus is null ? 20f : -2f, 0f),
             new Vector2(170f, 80f));
         amount.Bold = true;
         var counter = badge.Node.AddComponent(new CountGems { GetText = amount });
