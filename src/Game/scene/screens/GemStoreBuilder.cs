@@ -25,12 +25,12 @@ internal static class GemStoreBuilder
         var holder = UiFactory.Rect(root, "StoreHolder", UiAnchor.Stretch);
         var card = Widgets.Card(holder.Node, "Card", Palette.Cream, CardSize, UiAnchor.Center, new Vector2(0f, 60f), 72f);
         card.RaycastTarget = false;
-        var title = Widgets.Title(card.Node, "Title", "Gems", UiAnchor.Top, new Vector2(0f, -70f), 800f, Palette.PinkDeep, 110f);
-        title.Outline = Color.White;
-        title.OutlineWidth = 8f;
         var glow = UiFactory.Image(card.Node, "Glow", StoreSprites.Rays, new Vector2(720f), UiAnchor.Center, new Vector2(0f, 60f), Palette.Gold.WithAlpha(0.35f));
         glow.RaycastTarget = false;
         glow.Node.AddComponent(new LoadingAnimation { Speed = 20f });
+        var title = Widgets.Title(card.Node, "Title", "Gems", UiAnchor.Top, new Vector2(0f, -70f), 800f, Palette.PinkDeep, 110f);
+        title.Outline = Color.White;
+        title.OutlineWidth = 8f;
         Gem(card.Node, new Vector2(-150f, 100f), 230f, 0.9f);
         Gem(card.Node, new Vector2(150f, 110f), 230f, 0.9f);
         Gem(card.Node, new Vector2(0f, 20f), 320f, 1f).Node.AddComponent(new TapToStartAnim());
