@@ -5,6 +5,7 @@ public sealed class DataFolder
 {
     public const string PrefsFileName = "prefs.json";
     public const string LogFileName = "pout.log";
+    public const string LockFileName = "pout.lock";
 
     public DataFolder(string path)
     {
@@ -18,6 +19,8 @@ public sealed class DataFolder
 
     public string LogFile => System.IO.Path.Combine(Path, LogFileName);
 
+    public string LockFile => System.IO.Path.Combine(Path, LockFileName);
+
     public static string DefaultPath()
     {
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -29,10 +32,13 @@ public sealed class DataFolder
         return System.IO.Path.Combine(home, ".local", "share", "pout");
     }
 
-    /// <summary>Deletes the save (and a half-written temporary beside it); the log stays.</summary>
+    /// <summary>Takes the folder for this process, so two windows never write one save.</summary>
+    public FolderLock Lock() => FolderLock.Take(LockFile);
+
+    /// <summary>Deletes the save (and a half-written temporary beside it); the log and the saves kept aside as broken stay.</summary>
     public void WipeSave()
     {
-        foreach (string file in Directory.EnumerateFiles(Path, PrefsFileName + "*"))
+        foreach (string file in new[] { PrefsFile, PrefsFile + ".tmp" })
         {
             File.Delete(file);
         }

@@ -11,8 +11,8 @@ namespace Pout.Desktop.Autoplay;
 
 /// <summary>
 /// Plays levels the way a person would, through the window's input: it reads what the screen shows from the
-/// running scene and answers with taps and drags on the finger. It gives up when nothing changes on screen
-/// for <see cref="StuckSeconds"/> of game time.
+/// running scene and answers with taps and drags on the finger, replaying the season when it runs out of levels.
+/// It gives up when nothing changes on screen for <see cref="StuckSeconds"/> of game time.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -71,9 +71,11 @@ public sealed class AutoplayBot
         }
         var view = screens.View;
 
+        // Past the last level a player replays the season, and so does the bot.
         if (Shows(view.FinishedGame))
         {
-            Failure = $"autoplay: the game has no level after the {LevelsDone} played";
+            Seen("finished game");
+            TapThenSettle(finger, screens.ReplayButton);
             return;
         }
         if (Shows(view.EndCanvas))

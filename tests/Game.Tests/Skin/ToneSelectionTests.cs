@@ -156,17 +156,21 @@ public class ToneSelectionTests
     [Theory]
     [InlineData(99)]
     [InlineData(-3)]
-    public void A_stored_tone_outside_the_palette_falls_back_to_the_nearest_instead_of_failing(int stored)
+    public void A_stored_tone_outside_the_palette_falls_back_to_the_nearest_and_highlights_it(int stored)
     {
         var prefs = ScreenHost.Returning();
         prefs.SetInt(ChosenTone.Key, stored);
         using var host = new GameHost(prefs);
         host.Seconds(0.5f);
         var palette = DataManager.Instance.SkinTone.SkinTone;
-        var nearest = stored < 0 ? palette[0] : palette[^1];
+        int nearestIndex = stored < 0 ? 0 : palette.Length - 1;
+        var nearest = palette[nearestIndex];
 
         Assert.Equal(nearest.ActualColor, SkinColour(host));
         Assert.Equal(nearest.VisibleColor, host.Screens().SkinToneButton.GetComponent<SkinToneBtnSpecial>().SkinColor.Color);
+        var popUp = PopUpButtons(host);
+        Assert.Equal(nearestIndex, Highlighted(popUp));
+        Assert.Equal(nearest.VisibleColor, popUp[nearestIndex].Node.GetChild(0).GetComponent<Pout.Engine.UI.Image>().Color);
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception"));
     }
 
