@@ -159,7 +159,7 @@ public class ToneSelectionTests
     public void A_stored_tone_outside_the_palette_falls_back_to_the_nearest_and_highlights_it(int stored)
     {
         var prefs = ScreenHost.Returning();
-        prefs.SetInt(ChosenTone.Key, stored);
+        prefs.SetInt("ChosenTone", stored);
         using var host = new GameHost(prefs);
         host.Seconds(0.5f);
         var palette = DataManager.Instance.SkinTone.SkinTone;
