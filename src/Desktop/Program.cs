@@ -11,7 +11,8 @@ public static class Program
 {
     private const string Help = """
           --size WxH              window size in pixels (default 540x960)
-          --data-dir DIR          where the save and the log live (default $XDG_DATA_HOME/pout, else ~/.local/share/pout)
+          --data-dir DIR          where the save and the log live (default %APPDATA%\Pout on Windows, ~/Library/Application Support/Pout
+                                  on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout)
           --frames N              run N frames of 1/60 s, print a timing summary and exit
           --screenshot DIR        write a PNG of the last frame into DIR
           --screenshot-every N    with --screenshot, also write every Nth frame
@@ -20,6 +21,7 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --level-start N         start as a returning player at "Level N" (1 is the first level)
         """;
 
     public static int Main(string[] args)
@@ -93,6 +95,11 @@ public static class Program
         {
             Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
         }
+        var prefs = new FilePrefStore(data.PrefsFile, writeBehind: true);
+        if (options.LevelStart is int level)
+        {
+            LevelStart.Apply(prefs, level);
+        }
         PointerRecorder recorder = null;
         try
         {
@@ -104,7 +111,7 @@ public static class Program
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
-                Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
+                Prefs = prefs,
                 Links = new SystemLinkOpener(),
             });
             return new DesktopApp(options, pointer, boot, bot).Run();
