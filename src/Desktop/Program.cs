@@ -1,6 +1,7 @@
 using Pout.Desktop.App;
 using Pout.Desktop.Autoplay;
 using Pout.Desktop.Platform;
+using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Scene;
 
@@ -10,7 +11,8 @@ public static class Program
 {
     private const string Help = """
           --size WxH              window size in pixels (default 540x960)
-          --data-dir DIR          where the save and the log live (default $XDG_DATA_HOME/pout, else ~/.local/share/pout)
+          --data-dir DIR          where the save and the log live (default %APPDATA%\Pout on Windows, ~/Library/Application Support/Pout
+                                  on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout)
           --frames N              run N frames of 1/60 s, print a timing summary and exit
           --screenshot DIR        write a PNG of the last frame into DIR
           --screenshot-every N    with --screenshot, also write every Nth frame
@@ -19,6 +21,7 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --level-start N         start as a returning player at "Level N" (1 is the first level)
         """;
 
     public static int Main(string[] args)
@@ -42,14 +45,40 @@ public static class Program
             return 2;
         }
 
+        string dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        string dataFolderName = options.DataDir is null ? "data folder" : "--data-dir folder";
         DataFolder data;
         try
         {
-            data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath());
+            data = new DataFolder(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Pout: cannot use the {dataFolderName} {dataDir}: {FolderFailure(e, dataDir)}");
+            return 2;
+        }
+
+        // Taken before anything in the folder is touched: a second window must not even start a new log over the first's.
+        using var folderLock = data.Lock();
+        if (folderLock.InUse)
+        {
+            Console.Error.WriteLine($"Pout: the {dataFolderName} {data.Path} is in use by another Pout window; close that one first, or give this one its own --data-dir");
+            return 1;
+        }
+        try
+        {
             if (options.Reset)
             {
                 data.WipeSave();
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pout: --reset cannot delete the save {data.PrefsFile}: {FileFailure.Describe(e, data.PrefsFile)}");
+            return 2;
+        }
+        try
+        {
             if (options.ScreenshotDir is not null)
             {
                 Directory.CreateDirectory(options.ScreenshotDir);
@@ -57,11 +86,20 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Pout: cannot use the folder: {e.Message}");
+            Console.Error.WriteLine($"Pout: cannot use the --screenshot folder {options.ScreenshotDir}: {FolderFailure(e, options.ScreenshotDir)}");
             return 2;
         }
 
         using var log = new FileLogSink(data.LogFile);
+        if (folderLock.Problem is not null)
+        {
+            Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
+        }
+        var prefs = new FilePrefStore(data.PrefsFile, writeBehind: true);
+        if (options.LevelStart is int level)
+        {
+            LevelStart.Apply(prefs, level);
+        }
         PointerRecorder recorder = null;
         try
         {
@@ -73,14 +111,14 @@ public static class Program
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
-                Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
+                Prefs = prefs,
                 Links = new SystemLinkOpener(),
             });
             return new DesktopApp(options, pointer, boot, bot).Run();
         }
         catch (Exception e) when (recorder is null && options.RecordFile is not null && e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Pout: cannot record to {options.RecordFile}: {e.Message}");
+            Console.Error.WriteLine($"Pout: cannot record to {options.RecordFile}: {FileFailure.Describe(e, options.RecordFile)}");
             return 2;
         }
         finally
@@ -88,6 +126,10 @@ public static class Program
             recorder?.Dispose();
         }
     }
+
+    /// <summary>Why a folder could not be made or used; a file standing in its place otherwise reads as "already exists".</summary>
+    private static string FolderFailure(Exception e, string path) =>
+        File.Exists(path) ? "it is a file, not a folder" : e.Message;
 
     /// <summary>What the window's input reads as the finger: the mouse, a replayed file, or the bot.</summary>
     private static bool ChoosePointer(DesktopOptions options, out IPointerReader pointer, out AutoplayBot bot)
@@ -105,7 +147,12 @@ public static class Program
             {
                 pointer = new PointerReplay(PointerScript.Parse(File.ReadLines(options.ReplayFile)));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Pout: cannot replay {options.ReplayFile}: {FileFailure.Describe(e, options.ReplayFile)}");
+                return false;
+            }
+            catch (FormatException e)
             {
                 Console.Error.WriteLine($"Pout: cannot replay {options.ReplayFile}: {e.Message}");
                 return false;

@@ -38,6 +38,21 @@ public sealed class CommandLineTests
             (o.Width, o.Height, o.DataDir, o.Frames, o.ScreenshotDir, o.ScreenshotEvery, o.Reset, o.ReplayFile, o.RecordFile));
     }
 
+    [Fact]
+    public void LevelStartMakesTheSaveAReturningPlayersAboutToPlayThatLevel()
+    {
+        var o = OptionParser.Parse(new[] { "--level-start=5" }, out var error, out _);
+        Assert.Null(error);
+        Assert.Equal(5, o.LevelStart);
+
+        var prefs = new Pout.Engine.Storage.MemoryPrefStore();
+        prefs.SetInt("Position", 1);
+        LevelStart.Apply(prefs, o.LevelStart.Value);
+        // "Level 5" on screen is position 4.
+        Assert.Equal((4, 1, 1), (prefs.Saved.GetInt("Position"), prefs.Saved.GetInt("userAgreedGDPR"), prefs.Saved.GetInt("FirstTime")));
+        Assert.True(prefs.Saved.HasKey("LastPosition"));
+    }
+
     [Theory]
     [InlineData("--size 540", "--size")]
     [InlineData("--size 10x10", "--size")]
@@ -54,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --levels 0", "--levels")]
     [InlineData("--autoplay --replay r.txt", "--autoplay and --replay")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--level-start 0", "--level-start")]
+    [InlineData("--level-start", "--level-start needs a value")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
@@ -73,32 +90,45 @@ public sealed class CommandLineTests
         Assert.Contains("usage:", r.StdErr);
     }
 
-    [Fact]
-    public void AnUnreadableReplayFileIsRefusedBeforeAnyWindowOpens()
+    /// <summary>
+    /// Runs with no display, so whatever is refused before the window would open shows. {tmp} is a fresh folder
+    /// holding bad.txt, a replay script with a bad second line.
+    /// </summary>
+    [Theory]
+    [InlineData("--replay {tmp}/bad.txt --data-dir {tmp}/data", 2, "Pout: cannot replay {tmp}/bad.txt: line 2: ")]
+    [InlineData("--replay {tmp} --data-dir {tmp}/data", 2, "Pout: cannot replay {tmp}: it is a folder, not a file")]
+    [InlineData("--record {tmp}/missing/dir/rec.txt --data-dir {tmp}/data", 2, "Pout: cannot record to {tmp}/missing/dir/rec.txt: ")]
+    [InlineData("--record {tmp} --data-dir {tmp}/data", 2, "Pout: cannot record to {tmp}: it is a folder, not a file")]
+    [InlineData("--data-dir {tmp}/bad.txt", 2, "Pout: cannot use the --data-dir folder {tmp}/bad.txt: it is a file, not a folder")]
+    [InlineData("--screenshot {tmp}/bad.txt --data-dir {tmp}/data", 2, "Pout: cannot use the --screenshot folder {tmp}/bad.txt: it is a file, not a folder")]
+    [InlineData("--frames 5 --data-dir {tmp}/data", 1, "Pout: no display to open a window on")]
+    public void WhatCannotBeUsedEndsTheRunBeforeAnyWindowOpensSayingWhich(string line, int exitCode, string message)
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("bad.txt"), "pout-pointer 1 540 960\n0.5 hover 1 2\n");
-        var r = PoutProcess.RunHeadless("--replay", tmp.Sub("bad.txt"), "--data-dir", tmp.Sub("data"));
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 2", r.StdErr);
+
+        var r = PoutProcess.RunWithoutDisplay(line.Replace("{tmp}", tmp.Path).Split(' '));
+
+        Assert.Equal(exitCode, r.ExitCode);
+        Assert.StartsWith(message.Replace("{tmp}", tmp.Path), r.StdErr);
     }
 
     [Fact]
-    public void ARecordingThatCannotBeWrittenIsRefusedBeforeAnyWindowOpens()
+    public void ASecondWindowOnADataFolderInUseSaysSoAndTouchesNothingInIt()
     {
         using var tmp = new TempDir();
-        var r = PoutProcess.RunHeadless("--record", tmp.Sub("missing/dir/rec.txt"), "--data-dir", tmp.Sub("data"));
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("cannot record", r.StdErr);
-    }
+        File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
+        File.WriteAllText(tmp.Sub("pout.log"), "the first window's log\n");
+        using var firstWindow = new DataFolder(tmp.Path).Lock();
 
-    [Fact]
-    public void WithoutADisplayItSaysSoAndExitsNonZero()
-    {
-        using var tmp = new TempDir();
-        var r = PoutProcess.RunWithoutDisplay("--frames", "5", "--data-dir", tmp.Path);
+        var r = PoutProcess.RunWithoutDisplay("--reset", "--frames", "5", "--data-dir", tmp.Path);
+
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("no display", r.StdErr);
+        Assert.Equal(
+            $"Pout: the --data-dir folder {tmp.Path} is in use by another Pout window; close that one first, or give this one its own --data-dir",
+            r.StdErr.TrimEnd());
+        Assert.Equal("{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}", File.ReadAllText(tmp.Sub("prefs.json")));
+        Assert.Equal("the first window's log\n", File.ReadAllText(tmp.Sub("pout.log")));
     }
 
     [Fact]
@@ -106,7 +136,7 @@ public sealed class CommandLineTests
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels" })
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start" })
         {
             Assert.Contains(option, r.StdOut);
         }

@@ -21,4 +21,16 @@ public sealed class FrameStatsTests
         s.Add(4.5, 0.75);
         Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50, update ms p50 0.75 p99 1.25", s.Summary());
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2_147_483_000)]
+    [InlineData(2_147_483_647)]
+    public void AnyFrameCountTheCommandLineAcceptsCanBeCounted(int frames)
+    {
+        var s = new FrameStats(frames) { StartupMs = 100 };
+        s.Add(2, 1);
+
+        Assert.Equal("frames 1, startup ms 100, frame ms p50 2.00 p99 2.00, update ms p50 1.00 p99 1.00", s.Summary());
+    }
 }

@@ -39,11 +39,12 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void ResetStartsFromAFreshSaveAndKeepsOtherFiles()
+    public void ResetStartsFromAFreshSaveAndKeepsOtherFilesAndTheSavesKeptAside()
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
         File.WriteAllText(tmp.Sub("keep.txt"), "mine");
+        File.WriteAllText(tmp.Sub("prefs.json.broken-20250101T120000Z"), "{ kept aside");
 
         var r = PoutProcess.RunWindowed("--frames", "1", "--reset", "--data-dir", tmp.Path);
 
@@ -56,6 +57,7 @@ public sealed class WindowRunTests
             Assert.False(hasPosition && position.GetInt32() == 3, "the old progress survived --reset");
         }
         Assert.True(File.Exists(tmp.Sub("keep.txt")));
+        Assert.Equal("{ kept aside", File.ReadAllText(tmp.Sub("prefs.json.broken-20250101T120000Z")));
     }
 
     [SkippableFact]
@@ -63,7 +65,8 @@ public sealed class WindowRunTests
     {
         using var tmp = new TempDir();
         // The bot's finger stands in for a person: its presses are what gets recorded.
-        PoutProcess.RunWindowed("--autoplay", "--frames", "240", "--record", tmp.Sub("session.txt"), "--data-dir", tmp.Sub("first"));
+        var recorded = PoutProcess.RunWindowed("--autoplay", "--levels", "1", "--record", tmp.Sub("session.txt"), "--data-dir", tmp.Sub("first"));
+        Assert.True(recorded.ExitCode == 0, recorded.StdErr);
         Assert.Equal(1, Ints(tmp.Sub("first"))["userAgreedGDPR"]);
 
         var replayed = PoutProcess.RunWindowed("--frames", "240", "--replay", tmp.Sub("session.txt"), "--data-dir", tmp.Sub("second"));
@@ -91,5 +94,21 @@ public sealed class WindowRunTests
         Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("Position").GetInt32());
         var last = Directory.GetFiles(tmp.Sub("shots"), "*.png").Single();
         Assert.True(Png.DistinctColours(Png.Read(last)) > 20, "the end card did not show");
+    }
+
+    [SkippableFact]
+    public void TheBotPlaysPastTheLastLevelThroughTheReplayOnTheFinishedGameScreen()
+    {
+        using var tmp = new TempDir();
+        int last = new Pout.Game.Scene.GameSettings().TotalLevels - 1;
+        File.WriteAllText(tmp.Sub("prefs.json"),
+            "{\"ints\":{\"userAgreedGDPR\":1,\"FirstTime\":1,\"Position\":" + last + "},\"floats\":{},\"strings\":{}}");
+
+        var r = PoutProcess.RunWindowed("--autoplay", "--levels", "2", "--data-dir", tmp.Path);
+
+        Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        Assert.Matches(@"(?m)^autoplay: level 2 complete in \d+\.\d s$", r.StdOut);
+        // The replay starts at the second level, and finishing it moves on to the third.
+        Assert.Equal(2, Ints(tmp.Path)["Position"]);
     }
 }

@@ -1,10 +1,11 @@
 namespace Pout.Desktop.App;
 
-/// <summary>Where the save and the log live: --data-dir, else $XDG_DATA_HOME/pout, else ~/.local/share/pout.</summary>
+/// <summary>Where the save and the log live: --data-dir, else the platform's folder for app data (<see cref="DefaultPath"/>).</summary>
 public sealed class DataFolder
 {
     public const string PrefsFileName = "prefs.json";
     public const string LogFileName = "pout.log";
+    public const string LockFileName = "pout.lock";
 
     public DataFolder(string path)
     {
@@ -18,8 +19,19 @@ public sealed class DataFolder
 
     public string LogFile => System.IO.Path.Combine(Path, LogFileName);
 
+    public string LockFile => System.IO.Path.Combine(Path, LockFileName);
+
+    /// <summary>%APPDATA%\Pout on Windows, ~/Library/Application Support/Pout on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout.</summary>
     public static string DefaultPath()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pout");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Pout");
+        }
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
         {
@@ -29,10 +41,13 @@ public sealed class DataFolder
         return System.IO.Path.Combine(home, ".local", "share", "pout");
     }
 
-    /// <summary>Deletes the save (and a half-written temporary beside it); the log stays.</summary>
+    /// <summary>Takes the folder for this process, so two windows never write one save.</summary>
+    public FolderLock Lock() => FolderLock.Take(LockFile);
+
+    /// <summary>Deletes the save (and a half-written temporary beside it); the log and the saves kept aside as broken stay.</summary>
     public void WipeSave()
     {
-        foreach (string file in Directory.EnumerateFiles(Path, PrefsFileName + "*"))
+        foreach (string file in new[] { PrefsFile, PrefsFile + ".tmp" })
         {
             File.Delete(file);
         }

@@ -2,14 +2,20 @@ using Pout.Engine;
 
 namespace Pout.Desktop.App;
 
-/// <summary>Writes every log line to the console and to the log file of the data folder (one file per run).</summary>
+/// <summary>
+/// Writes every log line to the console and to the log file of the data folder (one file per run). When the file
+/// cannot take a line (a full disk), the sink stops writing to it, says so once on the console, and goes on with
+/// the console alone.
+/// </summary>
 public sealed class FileLogSink : IDisposable
 {
-    private readonly StreamWriter _file;
+    private readonly string _path;
     private readonly Action<string> _sink;
+    private StreamWriter _file;
 
     public FileLogSink(string path)
     {
+        _path = path;
         try
         {
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
@@ -26,12 +32,38 @@ public sealed class FileLogSink : IDisposable
     private void Write(string line)
     {
         Console.WriteLine(line);
-        _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        if (_file is null)
+        {
+            return;
+        }
+        try
+        {
+            _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Stopped writing the log file {_path}: {e.Message}; log lines go to the console only");
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            // Disposing flushes what the failed write left in the buffer, which can fail the same way.
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     public void Dispose()
     {
         Log.RemoveSink(_sink);
-        _file?.Dispose();
+        Close();
     }
 }

@@ -8,10 +8,15 @@ public sealed class FrameStats
     private readonly List<double> _frameMs;
     private readonly List<double> _updateMs;
 
+    /// <summary>Room is made up front for the frames of a usual run, so adding them does not allocate mid-run.</summary>
+    private const int MostFramesMadeRoomFor = 1 << 16;
+
+    /// <param name="expectedFrames">Any count is fine: a very long run grows its lists as it goes.</param>
     public FrameStats(int expectedFrames = 1024)
     {
-        _frameMs = new List<double>(expectedFrames);
-        _updateMs = new List<double>(expectedFrames);
+        int room = Math.Clamp(expectedFrames, 0, MostFramesMadeRoomFor);
+        _frameMs = new List<double>(room);
+        _updateMs = new List<double>(room);
     }
 
     public int Frames => _frameMs.Count;

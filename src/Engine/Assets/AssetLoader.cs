@@ -81,7 +81,7 @@ public static class AssetLoader
         Func<byte[]> read = reading is null ? null : () => reading.GetAwaiter().GetResult();
         runtime.MainThread.Post(() =>
         {
-            if (TryParse(address, read, out T asset))
+            if (TryParse(address, path, read, out T asset))
             {
                 callback(AssetStatus.Succeeded, asset);
             }
@@ -96,10 +96,10 @@ public static class AssetLoader
     public static bool TryLoad<T>(string address, out T asset)
     {
         string path = ResolvePath(address);
-        return TryParse(address, path is null ? null : () => File.ReadAllBytes(path), out asset);
+        return TryParse(address, path, path is null ? null : () => File.ReadAllBytes(path), out asset);
     }
 
-    private static bool TryParse<T>(string address, Func<byte[]> read, out T asset)
+    private static bool TryParse<T>(string address, string path, Func<byte[]> read, out T asset)
     {
         asset = default;
         if (read is null)
@@ -112,14 +112,9 @@ public static class AssetLoader
         {
             bytes = read();
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            Log.Write($"Asset \"{address}\" failed to load: it does not exist");
-            return false;
-        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Asset \"{address}\" failed to load: {e.Message}");
+            Log.Write($"Asset \"{address}\" failed to load: {FileFailure.Describe(e, path)}");
             return false;
         }
         try
@@ -159,7 +154,7 @@ public static class AssetLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Write($"Texture \"{relativePath}\" failed to load: {(e is FileNotFoundException or DirectoryNotFoundException ? "it does not exist" : e.Message)}");
+            Log.Write($"Texture \"{relativePath}\" failed to load: {FileFailure.Describe(e, path)}");
             return null;
         }
         TextureCache[path] = texture;

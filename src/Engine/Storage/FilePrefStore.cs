@@ -2,24 +2,34 @@ namespace Pout.Engine.Storage;
 
 /// <summary>
 /// Preferences in a JSON file. A save never leaves a half-written file: it writes a temporary file beside the old one,
-/// flushes it to disk, renames it over the old one and flushes the folder. A file that cannot be read is kept aside
-/// under a new name and the store starts empty.
+/// flushes it to disk, renames it over the old one and flushes the folder. A file that is not a preferences file is
+/// kept aside under a new name and the store starts empty; one with some bad entries is kept aside too, and the
+/// store starts with the entries that could be read. A file that is there but cannot be read at all is left alone,
+/// and the store then never writes over it.
 /// </summary>
 public sealed class FilePrefStore : MemoryPrefStore
 {
     private readonly object _gate = new();
     private byte[] _pending;
     private bool _writing;
+    private IReadOnlyList<KeyValuePair<string, string>> _otherSections = Array.Empty<KeyValuePair<string, string>>();
+    private bool _saving = true;
 
     /// <param name="writeBehind">
     /// Save takes its snapshot at once and a background thread writes it, so a frame that saves does not wait on
     /// the disk; <see cref="Flush"/> (also run at process exit) waits for the last one.
     /// </param>
     public FilePrefStore(string path, bool writeBehind = false)
+        : this(path, writeBehind, File.ReadAllBytes)
+    {
+    }
+
+    /// <param name="readAllBytes">Reads the file; a test passes one that fails the way a disk or a permission can.</param>
+    internal FilePrefStore(string path, bool writeBehind, Func<string, byte[]> readAllBytes)
     {
         Path = System.IO.Path.GetFullPath(path ?? throw new ArgumentNullException(nameof(path)));
         WriteBehind = writeBehind;
-        Load();
+        Load(readAllBytes);
         if (writeBehind)
         {
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
@@ -50,35 +60,73 @@ public sealed class FilePrefStore : MemoryPrefStore
     /// <summary>Where a broken file was moved by the last load, or null.</summary>
     public string KeptAsidePath { get; private set; }
 
-    private void Load()
+    private void Load(Func<string, byte[]> readAllBytes)
     {
+        switch (FileKinds.Of(Path, out string problem))
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.File:
+                break;
+            case FileKind.Folder:
+                LeaveUnread("it is a folder, not a file");
+                return;
+            case FileKind.Special:
+                LeaveUnread("it is not a regular file");
+                return;
+            case FileKind.Unreachable:
+                LeaveUnread(problem);
+                return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(Path);
+            bytes = readAllBytes(Path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside(e.Message);
+            LeaveUnread(FileFailure.Describe(e, Path));
             return;
         }
+        PrefFileRead read;
         try
         {
-            PrefJson.Read(bytes, this);
+            read = PrefJson.Read(bytes, this);
         }
         catch (FormatException e)
         {
-            KeepAside(e.Message);
+            string aside = KeepAside(out string notMoved);
+            Log.Write(aside is not null
+                ? $"Preferences {Path} could not be read ({e.Message}); kept as {aside}, starting fresh"
+                : $"Preferences {Path} could not be read ({e.Message}) nor moved aside ({notMoved}); starting fresh");
+            return;
+        }
+        _otherSections = read.OtherSections;
+        if (read.Dropped.Count > 0)
+        {
+            string dropped = string.Join(", ", read.Dropped);
+            string aside = KeepAside(out string notMoved);
+            Log.Write(aside is not null
+                ? $"Preferences {Path}: dropped {dropped}; kept the file as {aside}, going on with the other entries"
+                : $"Preferences {Path}: dropped {dropped}; the file could not be moved aside ({notMoved}), going on with the other entries");
         }
     }
 
-    private void KeepAside(string reason)
+    /// <summary>A save that is there but unreadable may be fine once the disk or the permission is: never touch it.</summary>
+    private void LeaveUnread(string reason)
     {
-        DeleteAll();
+        _saving = false;
+        Log.Write($"Preferences {Path} cannot be read ({reason}); left as they are, and nothing is saved this session");
+    }
+
+    /// <summary>Moves the file to a new name beside it; returns that name, or null with the reason it stayed.</summary>
+    private string KeepAside(out string notMoved)
+    {
+        notMoved = null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
         string aside = $"{Path}.broken-{stamp}";
         for (int n = 1; File.Exists(aside); n++)
@@ -89,17 +137,22 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             File.Move(Path, aside);
             KeptAsidePath = aside;
-            Log.Write($"Preferences {Path} could not be read ({reason}); kept as {aside}, starting fresh");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Preferences {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting fresh");
+            notMoved = e.Message;
+            return null;
         }
     }
 
     protected override bool Persist()
     {
-        byte[] bytes = PrefJson.Write(this);
+        if (!_saving)
+        {
+            return false;
+        }
+        byte[] bytes = PrefJson.Write(this, _otherSections);
         if (!WriteBehind)
         {
             return Write(bytes);
@@ -168,8 +221,9 @@ public sealed class FilePrefStore : MemoryPrefStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Preferences {Path} not saved: {e.Message}");
+            // The temporary file goes first: on a full disk the log line below may not get anywhere either.
             TryDelete(TempPath);
+            Log.Write($"Preferences {Path} not saved: {e.Message}");
             return false;
         }
     }

@@ -3,8 +3,12 @@ using System.Text.Json;
 
 namespace Pout.Engine.Storage;
 
+/// <summary>What a read found besides the values: the entries it had to drop and the sections it does not know.</summary>
+internal sealed record PrefFileRead(IReadOnlyList<string> Dropped, IReadOnlyList<KeyValuePair<string, string>> OtherSections);
+
 /// <summary>
 /// The preferences file: one JSON object holding "ints", "floats" and "strings", each mapping a key to its value.
+/// Other top-level sections (a later version's) travel through unchanged.
 /// </summary>
 internal static class PrefJson
 {
@@ -15,7 +19,8 @@ internal static class PrefJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Write(MemoryPrefStore store)
+    /// <param name="otherSections">Sections read from the file that this version does not know, as their JSON text.</param>
+    public static byte[] Write(MemoryPrefStore store, IReadOnlyList<KeyValuePair<string, string>> otherSections)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
@@ -39,15 +44,25 @@ internal static class PrefJson
                 w.WriteString(k, v);
             }
             w.WriteEndObject();
+            foreach (var (name, json) in otherSections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; throws <see cref="FormatException"/> when it is not one.</summary>
-    public static void Read(ReadOnlyMemory<byte> json, MemoryPrefStore into)
+    /// <summary>
+    /// Reads a file into <paramref name="into"/>: every entry of the right kind is loaded, the others are dropped and
+    /// named in the result. Throws <see cref="FormatException"/> when the file is not a JSON object at all.
+    /// </summary>
+    public static PrefFileRead Read(ReadOnlyMemory<byte> json, MemoryPrefStore into)
     {
         var loaded = new MemoryPrefStore();
+        var dropped = new List<string>();
+        var others = new List<KeyValuePair<string, string>>();
         // A file saved by a text editor may start with a byte order mark.
         if (json.Span.StartsWith("\uFEFF"u8))
         {
@@ -55,7 +70,7 @@ internal static class PrefJson
         }
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(NonFiniteLiteralsAsNull(json));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -66,37 +81,19 @@ internal static class PrefJson
                 switch (section.Name)
                 {
                     case "ints":
-                        foreach (var p in Members(section))
-                        {
-                            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
-                            {
-                                throw new FormatException($"int {p.Name} is not a 32-bit integer");
-                            }
-                            loaded.SetInt(p.Name, i);
-                        }
+                        ReadSection(section, dropped, "not a 32-bit integer", v =>
+                            v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _), (k, v) => loaded.SetInt(k, v.GetInt32()));
                         break;
                     case "floats":
-                        foreach (var p in Members(section))
-                        {
-                            if (p.Value.ValueKind != JsonValueKind.Number || !float.IsFinite(p.Value.GetSingle()))
-                            {
-                                throw new FormatException($"float {p.Name} is not a finite number");
-                            }
-                            loaded.SetFloat(p.Name, p.Value.GetSingle());
-                        }
+                        ReadSection(section, dropped, "not a finite number", v =>
+                            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f), (k, v) => loaded.SetFloat(k, v.GetSingle()));
                         break;
                     case "strings":
-                        foreach (var p in Members(section))
-                        {
-                            if (p.Value.ValueKind != JsonValueKind.String)
-                            {
-                                throw new FormatException($"string {p.Name} is not a string");
-                            }
-                            loaded.SetString(p.Name, p.Value.GetString());
-                        }
+                        ReadSection(section, dropped, "not a string", v =>
+                            v.ValueKind == JsonValueKind.String, (k, v) => loaded.SetString(k, v.GetString()));
                         break;
                     default:
-                        // Sections of a later version are left alone.
+                        others.Add(new(section.Name, section.Value.GetRawText()));
                         break;
                 }
             }
@@ -105,20 +102,75 @@ internal static class PrefJson
         {
             throw new FormatException(e.Message, e);
         }
-        catch (InvalidOperationException e)
-        {
-            throw new FormatException(e.Message, e);
-        }
         into.ReplaceWith(loaded);
+        return new PrefFileRead(dropped, others);
     }
 
-    private static JsonElement.ObjectEnumerator Members(JsonProperty section)
+    private static void ReadSection(
+        JsonProperty section, List<string> dropped, string wrong, Func<JsonElement, bool> fits, Action<string, JsonElement> load)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException($"\"{section.Name}\" is not an object");
+            dropped.Add($"section \"{section.Name}\" (not an object)");
+            return;
         }
-        return section.Value.EnumerateObject();
+        foreach (var p in section.Value.EnumerateObject())
+        {
+            if (fits(p.Value))
+            {
+                load(p.Name, p.Value);
+            }
+            else
+            {
+                dropped.Add($"{section.Name} \"{p.Name}\" ({wrong})");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Bare NaN and Infinity, as some JSON writers put them, are not JSON and would make the whole file unreadable;
+    /// read as null they cost only their own entry.
+    /// </summary>
+    private static ReadOnlyMemory<byte> NonFiniteLiteralsAsNull(ReadOnlyMemory<byte> json)
+    {
+        var s = json.Span;
+        List<byte> fixedUp = null;
+        bool inString = false;
+        for (int i = 0; i < s.Length; i++)
+        {
+            byte c = s[i];
+            int literal = 0;
+            if (inString)
+            {
+                if (c == '\\')
+                {
+                    fixedUp?.Add(c);
+                    if (i + 1 < s.Length)
+                    {
+                        fixedUp?.Add(s[++i]);
+                    }
+                    continue;
+                }
+                inString = c != '"';
+            }
+            else if (c == '"')
+            {
+                inString = true;
+            }
+            else
+            {
+                literal = s[i..].StartsWith("NaN"u8) ? 3 : s[i..].StartsWith("Infinity"u8) ? 8 : s[i..].StartsWith("-Infinity"u8) ? 9 : 0;
+            }
+            if (literal > 0)
+            {
+                fixedUp ??= new List<byte>(s[..i].ToArray());
+                fixedUp.AddRange("null"u8.ToArray());
+                i += literal - 1;
+                continue;
+            }
+            fixedUp?.Add(c);
+        }
+        return fixedUp is null ? json : fixedUp.ToArray();
     }
 
     // A stable order keeps the file diffable between saves.

@@ -109,7 +109,9 @@ public sealed class RotateHead : Component
         // The fit is made for portrait screens, where the width decides. A wider screen is framed like a square
         // one, so the height of face in view stops shrinking and the camera does not run into the head.
         float z = (h * 16.6f * MathF.Min(a, 1f) - 4.426115f) * 0.9f - 13.8f;
-        // Whatever the shape, the camera stays back far enough to keep the face's kept part in view.
+        // The fit stands wherever it shows the face's kept part. It does not on very narrow windows, where it would
+        // cut the lips at the sides, nor on square and wider ones, where it would cut the shape hint off the top:
+        // there the camera stays back just far enough to keep them in view.
         if (KeepHalfWidth > 0f && h > 0f && a > 0f)
         {
             z = MathF.Min(z, FaceZ - KeepHalfWidth / (h * a));

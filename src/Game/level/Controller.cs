@@ -95,8 +95,9 @@ public sealed partial class Controller : Component
     public void GetNextLevel()
     {
         var prices = PriceManager.instance;
-        int position = PrefStore.GetInt(PositionKey);
         int total = TotalLevels;
+        KeepPositionsInRange(prices, total);
+        int position = PrefStore.GetInt(PositionKey);
         if (position < total)
         {
             if (prices.Finished)
@@ -112,13 +113,42 @@ public sealed partial class Controller : Component
             AssetLoader.LoadAsync<LevelScriptable>(address, Handle_Completed);
             return;
         }
-        if (prices.Finished)
+        // Every launch of a finished game comes back to its screen and the replay on it.
+        if (!prices.Finished)
         {
-            return;
+            prices.Finished = true;
+            prices.LastIndex = position;
         }
-        prices.Finished = true;
-        prices.LastIndex = position;
         Screens.OpenFinishedGame();
+    }
+
+    /// <summary>
+    /// A stored position outside 0 .. <paramref name="total"/> (from a hand-edited save, or one written before
+    /// positions were kept in range) would ask for levels that cannot exist, launch after launch.
+    /// </summary>
+    private static void KeepPositionsInRange(PriceManager prices, int total)
+    {
+        int position = PrefStore.GetInt(PositionKey);
+        if (InRange(PositionKey, position, total) is var kept && kept != position)
+        {
+            PrefStore.SetInt(PositionKey, kept);
+            PrefStore.Save();
+        }
+        int last = prices.LastIndex;
+        if (InRange(nameof(PriceManager.LastIndex), last, total) is var keptLast && keptLast != last)
+        {
+            prices.LastIndex = keptLast;
+        }
+    }
+
+    private static int InRange(string name, int value, int total)
+    {
+        int kept = Math.Clamp(value, 0, Math.Max(total, 0));
+        if (kept != value)
+        {
+            Log.Write($"Stored {name} {value} is outside 0..{total}; using {kept}");
+        }
+        return kept;
     }
 
     /// <summary>A level has arrived (or failed to): build its head, caption and markers.</summary>
@@ -132,16 +162,31 @@ public sealed partial class Controller : Component
         var prices = PriceManager.instance;
         int position = PrefStore.GetInt(PositionKey);
         var steps = status == AssetStatus.Succeeded ? PlayableSteps(level) : null;
-        if (steps is null)
+        string problem = null;
+        if (status == AssetStatus.Succeeded)
         {
-            if (status == AssetStatus.Succeeded)
+            if (steps is null)
             {
-                Log.Write($"Level {position} has no steps or an empty one");
+                problem = "has no steps or an empty one";
             }
+            else
+            {
+                // The goals are measured against the layers of the head this level is played on.
+                RebuildHead();
+                problem = StepValues.FirstProblem(steps, TheHead.GetComponent<LipsManager>());
+            }
+            if (problem is not null)
+            {
+                Log.Write($"Level {position} {problem}");
+            }
+        }
+        if (steps is null || problem is not null)
+        {
             if (!prices.Finished)
             {
                 prices.Finished = true;
-                prices.LastIndex = position - 1;
+                // The first level has none before it to resume at.
+                prices.LastIndex = Math.Max(position - 1, 0);
             }
             Screens.OpenFinishedGame();
             return;
@@ -153,7 +198,6 @@ public sealed partial class Controller : Component
         LevelIndex = 0;
         CurrentLevel = level;
         Screens.mainCanvas.LevelText.Content = "Level " + (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        RebuildHead();
         LevelStep = steps[0];
         DisplayAndconfigureSteps(steps.Length);
         Screens.NewLevelCanvases();
@@ -214,6 +258,9 @@ public sealed partial class Controller : Component
         AdsManager.instance?.AddClicked();
         DestroyJunk();
         Screens.NextBtn.SetActive(false);
+        // A step finished by its junk leaves counting armed, and until the next step points the counter at its
+        // own layer the comparison would read the old layer against the new goal.
+        Startcounting = false;
         ConfigurePreviousStep(steps[LevelIndex]);
         LevelIndex++;
         ResetCamera();

@@ -8,8 +8,10 @@ public static class SkinToneButtons
     public static void Generate(Transform holder, NodeTemplate buttonTemplate)
     {
         ChosenTone.EnsureStored();
-        var tones = ChosenTone.Palette.SkinTone;
-        int chosen = ChosenTone.Index;
+        var palette = ChosenTone.Palette;
+        var tones = palette.SkinTone;
+        // A stored index outside the palette shows its nearest tone, so that is the one to highlight.
+        int chosen = palette.Nearest(ChosenTone.Index);
         for (int i = 0; i < tones.Length; i++)
         {
             var node = Runtime.Current.Instantiate(buttonTemplate, holder.Node);

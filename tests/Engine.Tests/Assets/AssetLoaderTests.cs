@@ -124,6 +124,26 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Contains(reason, line);
     }
 
+    [Fact]
+    public void AFolderWhereALevelOrAPictureShouldBeIsCalledAFolder()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Levels/Level 0.asset"));
+        Directory.CreateDirectory(Path.Combine(_root, "Textures/shape.png"));
+
+        var calls = Load<Record>("Levels/Level 0.asset");
+        _runtime.Step(1f / 60f);
+        Assert.Null(AssetLoader.LoadTexture("Textures/shape.png"));
+
+        Assert.Equal(AssetStatus.Failed, Assert.Single(calls).Status);
+        Assert.Equal(
+            new[]
+            {
+                "Asset \"Levels/Level 0.asset\" failed to load: it is a folder, not a file",
+                "Texture \"Textures/shape.png\" failed to load: it is a folder, not a file",
+            },
+            _log.Lines);
+    }
+
     [Theory]
     [InlineData("../secret.asset")]
     [InlineData("Assets/../../secret.asset")]

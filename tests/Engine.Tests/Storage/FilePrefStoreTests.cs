@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Pout.Engine.Storage;
@@ -40,7 +42,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AHandWrittenFileWithAByteOrderMarkLoadsAndUnknownSectionsAreIgnored()
+    public void AHandWrittenFileWithAByteOrderMarkLoadsAndUnknownSectionsDoNotStopIt()
     {
         File.WriteAllText(PrefsPath, """
             { "ints": { "Mute": 1 }, "floats": { "Music Volume": 1 }, "strings": {}, "later": [1, 2] }
@@ -50,6 +52,29 @@ public sealed class FilePrefStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("Mute"));
         Assert.Equal(1f, store.GetFloat("Music Volume"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void SectionsOfALaterVersionAreWrittenBackUnchanged()
+    {
+        File.WriteAllText(PrefsPath, """
+            { "ints": { "Position": 2 }, "achievements": { "first": [1, 2.50, { "at": null }] }, "floats": {}, "cloud": "on", "strings": {} }
+            """);
+
+        var store = new FilePrefStore(PrefsPath);
+        store.SetInt("Position", 3);
+        store.Save();
+        var again = new FilePrefStore(PrefsPath);
+        again.SetInt("Position", 4);
+        again.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        var root = doc.RootElement;
+        Assert.Equal(new[] { "ints", "floats", "strings", "achievements", "cloud" }, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("""{ "first": [1, 2.50, { "at": null }] }""", root.GetProperty("achievements").GetRawText());
+        Assert.Equal("\"on\"", root.GetProperty("cloud").GetRawText());
+        Assert.Equal(4, root.GetProperty("ints").GetProperty("Position").GetInt32());
         Assert.Empty(_log.Lines);
     }
 
@@ -272,6 +297,197 @@ public sealed class FilePrefStoreTests : IDisposable
         store.SetInt("Position", 4);
         store.Save();
         Assert.Equal(4, new FilePrefStore(PrefsPath).GetInt("Position"));
+    }
+
+    private static string SaveWith(string key, string raw) => $$"""
+        {
+          "ints": { "Position": {{(key == "Position" ? raw : "4")}}, "Mute": 1 },
+          "floats": { "Music Volume": {{(key == "Music Volume" ? raw : "0.5")}}, "SFX Volume": 0.25 },
+          "strings": { "PlayerProfile": {{(key == "PlayerProfile" ? raw : "\"abc\"")}}, "Name": "Zoë" }
+        }
+        """;
+
+    [Theory]
+    [InlineData("Position", "2147483648", "ints \"Position\" (not a 32-bit integer)")]
+    [InlineData("Position", "-2147483649", "ints \"Position\" (not a 32-bit integer)")]
+    [InlineData("Position", "1.5", "ints \"Position\" (not a 32-bit integer)")]
+    [InlineData("Position", "\"4\"", "ints \"Position\" (not a 32-bit integer)")]
+    [InlineData("Music Volume", "\"loud\"", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("Music Volume", "1e400", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("Music Volume", "3.5e38", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("Music Volume", "NaN", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("Music Volume", "-Infinity", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("Music Volume", "\"NaN\"", "floats \"Music Volume\" (not a finite number)")]
+    [InlineData("PlayerProfile", "5", "strings \"PlayerProfile\" (not a string)")]
+    [InlineData("PlayerProfile", "null", "strings \"PlayerProfile\" (not a string)")]
+    [InlineData("PlayerProfile", "[\"NaN\", \"Infinity\"]", "strings \"PlayerProfile\" (not a string)")]
+    public void OneBadEntryIsDroppedAndLoggedWhileTheRestLoads(string key, string raw, string dropped)
+    {
+        string content = SaveWith(key, raw);
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new FilePrefStore(PrefsPath);
+
+        Assert.False(store.HasKey(key));
+        var expected = new Dictionary<string, object>
+        {
+            ["Position"] = 4, ["Mute"] = 1, ["Music Volume"] = 0.5f, ["SFX Volume"] = 0.25f, ["PlayerProfile"] = "abc", ["Name"] = "Zoë",
+        };
+        expected.Remove(key);
+        Assert.Equal(expected, Values(store));
+        Assert.Equal(content, File.ReadAllText(store.KeptAsidePath));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal($"Preferences {PrefsPath}: dropped {dropped}; kept the file as {store.KeptAsidePath}, going on with the other entries", line);
+
+        store.Save();
+        var restarted = new FilePrefStore(PrefsPath);
+        Assert.Null(restarted.KeptAsidePath);
+        Assert.Equal(expected, Values(restarted));
+    }
+
+    private static Dictionary<string, object> Values(MemoryPrefStore store) =>
+        store.Ints.Select(p => KeyValuePair.Create(p.Key, (object)p.Value))
+            .Concat(store.Floats.Select(p => KeyValuePair.Create(p.Key, (object)p.Value)))
+            .Concat(store.Strings.Select(p => KeyValuePair.Create(p.Key, (object)p.Value)))
+            .ToDictionary();
+
+    [Fact]
+    public void ASectionThatIsNotAnObjectIsDroppedAndTheOtherSectionsLoad()
+    {
+        File.WriteAllText(PrefsPath, """{ "ints": [4], "floats": { "SFX Volume": 0.25 }, "strings": { "PlayerProfile": "abc" }, "later": {} }""");
+
+        var store = new FilePrefStore(PrefsPath);
+        store.Save();
+
+        var restarted = new FilePrefStore(PrefsPath);
+        Assert.Empty(restarted.Ints);
+        Assert.Equal(0.25f, restarted.GetFloat("SFX Volume"));
+        Assert.Equal("abc", restarted.GetString("PlayerProfile"));
+        Assert.Contains("dropped section \"ints\" (not an object)", Assert.Single(_log.Lines));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.True(doc.RootElement.TryGetProperty("later", out _));
+    }
+
+    /// <summary>A save that is there but cannot be read: the store must neither hang on it, move it nor write over it.</summary>
+    private void AssertLeftAloneAndNotSavedOver(FilePrefStore store, string reason)
+    {
+        Assert.Null(store.KeptAsidePath);
+        Assert.Empty(store.Ints);
+        store.SetInt("Position", 9);
+        store.Save();
+        Assert.Equal(0, store.SaveCount);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder.Path), n => n != PrefsPath);
+        Assert.Equal(
+            $"Preferences {PrefsPath} cannot be read ({reason}); left as they are, and nothing is saved this session",
+            Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("disk")]
+    public void ASaveThatCannotBeReadIsLeftAsItIsAndNeverSavedOver(string failure)
+    {
+        File.WriteAllText(PrefsPath, """{ "ints": { "Position": 4 }, "floats": {}, "strings": {} }""");
+        byte[] before = File.ReadAllBytes(PrefsPath);
+        Exception error = failure == "permission"
+            ? new UnauthorizedAccessException($"Access to the path '{PrefsPath}' is denied.")
+            : new IOException("Input/output error");
+
+        var store = new FilePrefStore(PrefsPath, false, _ => throw error);
+
+        AssertLeftAloneAndNotSavedOver(store, error.Message);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [SkippableTheory]
+    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("socket", "it is not a regular file")]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    public async Task ASpecialFileOrAFolderWhereTheSaveShouldBeIsLeftAloneWithoutWaitingOnIt(string kind, string reason)
+    {
+        Skip.If(kind != "folder" && !OperatingSystem.IsLinux(), "special files are told apart on Linux only");
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, MakeFifo(PrefsPath, Convert.ToUInt32("644", 8)));
+                break;
+            case "socket":
+                socket.Bind(new UnixDomainSocketEndPoint(PrefsPath));
+                break;
+            case "device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/null");
+                break;
+            default:
+                Directory.CreateDirectory(PrefsPath);
+                break;
+        }
+
+        // A reader that waits for a FIFO's writer would wait for ever.
+        var loading = Task.Run(() => new FilePrefStore(PrefsPath));
+        Assert.Same(loading, await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))));
+
+        AssertLeftAloneAndNotSavedOver(await loading, reason);
+        Assert.Equal(kind == "folder", Directory.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveOnAFullDiskFailsWithALineNamingTheSaveAndLeavesTheOldFileAndNoTemporary(bool writeBehind)
+    {
+        var store = new FilePrefStore(PrefsPath, writeBehind);
+        store.SetInt("Position", 1);
+        store.Save();
+        store.Flush();
+        byte[] old = File.ReadAllBytes(PrefsPath);
+        // The log file is on the same full disk, so logging the failure fails as well.
+        Action<string> fullLog = _ => throw new IOException($"No space left on device : '{_folder.File("pout.log")}'");
+        store.StepHook = step =>
+        {
+            if (step == SaveStep.PartlyWritten)
+            {
+                throw new IOException($"No space left on device : '{PrefsPath}.tmp'");
+            }
+        };
+        Log.AddSink(fullLog);
+        try
+        {
+            store.SetInt("Position", 2);
+            store.Save();
+            store.Flush();
+        }
+        finally
+        {
+            Log.RemoveSink(fullLog);
+        }
+
+        Assert.Equal(old, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(new[] { "prefs.json" }, _folder.Names());
+        Assert.Equal($"Preferences {PrefsPath} not saved: No space left on device : '{PrefsPath}.tmp'", Assert.Single(_log.Lines));
+    }
+
+    [SkippableFact]
+    public void ASaveThatMeetsARealFullDeviceKeepsTheOldFile()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        var store = new FilePrefStore(PrefsPath);
+        store.SetInt("Position", 1);
+        store.Save();
+        byte[] old = File.ReadAllBytes(PrefsPath);
+        // Every write to /dev/full fails with "No space left on device".
+        File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+
+        store.SetInt("Position", 2);
+        store.Save();
+
+        Assert.Equal(old, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(new[] { "prefs.json" }, _folder.Names());
+        Assert.Contains("No space left on device", Assert.Single(_log.Lines, l => l.StartsWith($"Preferences {PrefsPath} not saved")));
     }
 
     [Fact]

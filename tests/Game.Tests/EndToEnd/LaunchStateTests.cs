@@ -21,9 +21,10 @@ public class LaunchStateTests
         return prefs;
     }
 
+    /// <summary>The profile as last saved: what the next launch reads.</summary>
     private static Profile StoredProfile(GameHost host)
     {
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), Key, out var profile, out _));
         return profile;
     }
 
@@ -79,14 +80,51 @@ public class LaunchStateTests
 
         host.Tap(host.Screens().ReplayButton);
         host.Frames(3);
-        Assert.Equal(1, host.Prefs.GetInt("Position"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("Position"));
         Assert.False(StoredProfile(host).FinisedGame);
         Assert.Equal("Level 2", host.Caption());
         Assert.False(host.View().FinishedGame.Shows());
     }
 
+    /// <summary>The next launch: a new game on what the last one saved.</summary>
+    private static GameHost Relaunch(GameHost previous, GameSettings settings = null)
+    {
+        var saved = previous.Prefs.Saved.Copy();
+        saved.Save();
+        return new GameHost(saved, settings);
+    }
+
     [Fact]
-    public void A_later_launch_past_the_last_level_loads_nothing_and_opens_nothing()
+    public void Every_launch_of_a_finished_game_shows_the_finished_game_screen_and_its_replay()
+    {
+        var settings = new GameSettings();
+        int total = settings.TotalLevels;
+        var host = new GameHost(Returning(total), settings);
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            host.Frames(4);
+            Assert.True(host.View().FinishedGame.Shows(), $"launch {launch} shows no finished-game screen");
+            Assert.True(host.Screens().ReplayButton.Node.Shows(), $"launch {launch} offers no replay");
+            Assert.Equal(0, host.Controller.LevelRequests);
+            Assert.Null(host.Controller.LevelStep);
+            Assert.True(StoredProfile(host).FinisedGame);
+            if (launch < 3)
+            {
+                var next = Relaunch(host, settings);
+                host.Dispose();
+                host = next;
+            }
+        }
+
+        host.Tap(host.Screens().ReplayButton);
+        host.Frames(3);
+        Assert.Equal("Level 2", host.Caption());
+        Assert.False(host.View().FinishedGame.Shows());
+        host.Dispose();
+    }
+
+    [Fact]
+    public void A_later_launch_past_the_last_level_loads_nothing_and_shows_the_finished_game()
     {
         var settings = new GameSettings();
         int total = settings.TotalLevels;
@@ -94,14 +132,86 @@ public class LaunchStateTests
         host.Frames(4);
 
         Assert.Equal(0, host.Controller.LevelRequests);
-        Assert.False(host.View().FinishedGame.Shows());
+        Assert.True(host.View().FinishedGame.Shows());
         Assert.Null(host.Controller.LevelStep);
+        Assert.Equal(total, host.Prefs.Saved.GetInt("Position"));
 
-        // The start control has no step to start.
+        // Whatever is under the finger, there is no step to start.
         host.Tap(host.Screens().StartButton);
         host.Frames(2);
         Assert.False(host.Controller.GameStarted);
-        Assert.Equal(total + 2, host.Prefs.GetInt("Position"));
+    }
+
+    [Theory]
+    // A negative position, from a first level that failed before positions were kept in range, or from a hand.
+    [InlineData(-3, false, 0, 0, "Position -3")]
+    [InlineData(int.MinValue, false, 0, 0, "Position -2147483648")]
+    // A finished game remembered at -1 resumes at the first level rather than asking for "Level -1".
+    [InlineData(0, true, -1, 0, "LastIndex -1")]
+    [InlineData(2, true, -5, 0, "LastIndex -5")]
+    public void A_stored_position_below_the_first_level_plays_the_first_level(int position, bool finished, int lastIndex, int expected, string logged)
+    {
+        using var host = new GameHost(Returning(position, new Profile { Gems = 250, LastIndex = lastIndex, FinisedGame = finished }));
+        host.Frames(4);
+
+        Assert.Equal("Level " + (expected + 1), host.Caption());
+        Assert.False(host.View().FinishedGame.Shows());
+        Assert.NotNull(host.Controller.LevelStep);
+        Assert.Equal(expected, host.Prefs.Saved.GetInt("Position"));
+        Assert.InRange(StoredProfile(host).LastIndex, 0, host.Settings.TotalLevels);
+        Assert.Single(host.Log.Lines, l => l.Contains(logged));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Level -"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_position_past_the_last_level_opens_the_finished_game_at_the_last_level(int past)
+    {
+        var settings = new GameSettings();
+        int total = settings.TotalLevels;
+        int position = past == int.MaxValue ? past : total + past;
+        using var host = new GameHost(Returning(position), settings);
+        host.Frames(4);
+
+        Assert.True(host.View().FinishedGame.Shows());
+        Assert.Equal(total, host.Prefs.Saved.GetInt("Position"));
+        Assert.Equal(total, StoredProfile(host).LastIndex);
+        Assert.Single(host.Log.Lines, l => l.Contains($"Position {position}"));
+    }
+
+    [Fact]
+    public void A_finished_game_remembered_past_the_last_level_is_kept_at_the_last_level()
+    {
+        var settings = new GameSettings();
+        int total = settings.TotalLevels;
+        using var host = new GameHost(Returning(total, new Profile { Gems = 250, LastIndex = total + 7, FinisedGame = true }), settings);
+        host.Frames(4);
+
+        Assert.True(host.View().FinishedGame.Shows());
+        Assert.Equal(total, StoredProfile(host).LastIndex);
+        Assert.Single(host.Log.Lines, l => l.Contains($"LastIndex {total + 7}"));
+    }
+
+    [Fact]
+    public void A_first_level_that_failed_to_load_plays_once_it_is_repaired()
+    {
+        using var content = new LevelFolder();
+        content.Level(0, "not a level");
+        using var broken = new GameHost(Returning(0));
+        broken.Frames(4);
+        Assert.True(broken.View().FinishedGame.Shows());
+
+        content.Level(0, """{ "GameLevel": { "Steps": [ { "StepPurpose": 2, "ToolToUse": 1, "TextureMaterialtarget": 0, "Completion": 500 } ] } }""");
+        using var repaired = Relaunch(broken);
+        repaired.Frames(4);
+
+        Assert.False(repaired.View().FinishedGame.Shows());
+        Assert.Equal("Level 1", repaired.Caption());
+        Assert.Equal(0, repaired.Prefs.Saved.GetInt("Position"));
+        Assert.False(StoredProfile(repaired).FinisedGame);
+        Assert.DoesNotContain(repaired.Log.Lines, l => l.Contains("Level -1"));
     }
 
     [Fact]

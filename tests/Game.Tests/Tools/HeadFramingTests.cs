@@ -44,10 +44,20 @@ public class HeadFramingTests
     }
 
     [Theory]
+    // Phone shapes and portrait windows up to about 0.8 wide per 1 high: (tan(30°) × 16.6 × aspect − 4.426115) × 0.9 − 13.8.
     [InlineData(1125, 2000, -12.93f)]
     [InlineData(1125, 2436, -13.80f)]
     [InlineData(540, 960, -12.93f)]
-    public void Phone_shaped_windows_keep_the_phone_fit(int width, int height, float z)
+    [InlineData(1000, 1400, -11.62f)]
+    // Square and wide: the phone fit (−9.16 square, −2.45 at 16:9, +2.66 behind the lips at 2560 × 1080) would cut
+    // the shape hint off the top, so the camera backs off until the hint is in view.
+    [InlineData(1000, 1000, -10.74f)]
+    [InlineData(1920, 1080, -10.74f)]
+    [InlineData(2560, 1080, -10.74f)]
+    // Very narrow: the phone fit (−15.63) would cut the lips at both sides, so the camera backs off until they and
+    // the hint beside them are in view.
+    [InlineData(600, 2400, -21.83f)]
+    public void The_game_camera_keeps_the_phone_fit_wherever_it_shows_the_lips_and_the_hint(int width, int height, float z)
     {
         using var host = new GameHost(ScreenHost.Returning(), width: width, height: height);
         host.Frames(2);

@@ -1,0 +1,60 @@
+using Pout.Desktop.App;
+using Pout.Engine;
+
+namespace Pout.Desktop.Tests;
+
+public sealed class FileLogSinkTests
+{
+    private static (string Out, string Err) Console(Action run)
+    {
+        var (oldOut, oldErr) = (System.Console.Out, System.Console.Error);
+        var (outText, errText) = (new StringWriter(), new StringWriter());
+        System.Console.SetOut(outText);
+        System.Console.SetError(errText);
+        try
+        {
+            run();
+        }
+        finally
+        {
+            System.Console.SetOut(oldOut);
+            System.Console.SetError(oldErr);
+        }
+        return (outText.ToString(), errText.ToString());
+    }
+
+    [Fact]
+    public void EveryLineGoesToTheConsoleAndToTheFileWithItsTime()
+    {
+        using var tmp = new TempDir();
+        var (stdout, _) = Console(() =>
+        {
+            using var sink = new FileLogSink(tmp.Sub("pout.log"));
+            Log.Write("one");
+            Log.Write("two");
+        });
+
+        Assert.Equal("one\ntwo\n", stdout.ReplaceLineEndings("\n"));
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d one\n\d\d:\d\d:\d\d\.\d\d\d two\n$", File.ReadAllText(tmp.Sub("pout.log")).ReplaceLineEndings("\n"));
+    }
+
+    [SkippableFact]
+    public void ALogFileOnAFullDiskIsGivenUpWithOneConsoleLineAndTheConsoleGetsEveryLine()
+    {
+        // Every write to /dev/full fails with "No space left on device", as on a full disk.
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+
+        var (stdout, stderr) = Console(() =>
+        {
+            using var sink = new FileLogSink("/dev/full");
+            Log.Write("one");
+            Log.Write("two");
+            Log.Write("three");
+        });
+
+        Assert.Equal("one\ntwo\nthree\n", stdout.ReplaceLineEndings("\n"));
+        var line = Assert.Single(stderr.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Stopped writing the log file /dev/full: No space left on device", line);
+        Assert.EndsWith("; log lines go to the console only", line);
+    }
+}
