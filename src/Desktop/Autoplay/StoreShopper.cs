@@ -1,4 +1,3 @@
-using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Tweens;
 using Pout.Engine.UI;
@@ -14,7 +13,7 @@ namespace Pout.Game.Store;
 /// </summary>
 public sealed class Store : Component, IClosesOnEscape
 {
-    public const int DrawPrice = 500;
+    private const int DrawPrice = 500;
 
     private const float FlashInterval = 0.2f;
     private const int Flashes = 12;
