@@ -2,9 +2,11 @@ using System.Numerics;
 using Pout.Engine;
 using Pout.Game.Level;
 using Pout.Game.Scene.ToolModels;
+using Pout.Game.Services.Audio;
 using Pout.Game.Store;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Tests.Store;
 
@@ -72,13 +74,20 @@ public class ShowcaseTests
     }
 
     [Fact]
-    public void The_showcase_swaps_the_cameras_hides_the_hud_and_brings_the_win_screen_after_2_s_naming_the_tool()
+    public void The_showcase_cheers_swaps_the_cameras_hides_the_hud_and_brings_the_win_screen_after_2_s_naming_the_tool()
     {
         using var host = ScreenHost.OnHud();
         var view = host.View();
         var template = ToolCatalogs.Lipsticks().ToolPrefabs[4].Tool;
+        // Only the success jingle can sound, so a one-shot that starts is it.
+        var rig = DataManager.Instance;
+        rig.SfxClips = rig.SfxClips.Where(c => c.Name == "Success").ToArray();
+        var effects = AudioAssistant.instance.sfx;
+        int before = effects.OneShotCount;
 
         view.DeclaredWinner(template, Tool.Lipstick);
+
+        Assert.Equal(before + 1, effects.OneShotCount);
 
         Assert.False(view.MainCamera.ActiveSelf);
         Assert.True(view.WinnerCamera.ActiveSelf);
