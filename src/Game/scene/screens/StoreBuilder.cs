@@ -163,7 +163,7 @@ internal static class StoreBuilder
     /// <summary>Faint rays turning behind a store's panel; the open animation fades them in.</summary>
     public static Image Rays(Node parent, string name, float speed, Color color, Vector2 position)
     {
-        var rays = UiFactory.Image(parent, name, StoreSprites.Rays, new Vector2(2900f), UiAnchor.Center, position, color.WithAlpha(0f));
+        var rays = UiFactory.Image(parent, name, StoreSprites.Rays, new Vector2(4600f), UiAnchor.Center, position, color.WithAlpha(0f));
         rays.RaycastTarget = false;
         rays.Node.AddComponent(new LoadingAnimation { Speed = speed });
         return rays;
