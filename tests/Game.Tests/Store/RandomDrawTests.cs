@@ -93,7 +93,7 @@ public class RandomDrawTests
     }
 
     [Fact]
-    public void One_candidate_flashes_twelve_times_0_2_s_apart_then_wins_and_the_buy_button_goes()
+    public void One_candidate_flashes_twelve_times_0_2_s_apart_is_declared_at_2_4_s_and_wins_and_the_buy_button_goes()
     {
         using var host = StoreHost.InStore(800, p => OnlyLocked(p, Tool.Lipstick, 3));
         var store = host.ToolStore();
@@ -101,14 +101,28 @@ public class RandomDrawTests
 
         host.Tap(store.BuyButton);
         Assert.False(store.BuyButton.Node.ActiveSelf);
-        var peaks = FlashPeaks(host, new[] { candidate }, 2.4f);
+        // How far the button's colour is from the flash colour, frame by frame.
+        var away = new List<float>();
+        for (int f = 0; f < 160; f++)
+        {
+            host.Frames(1);
+            var c = candidate.Face().Color;
+            var flash = candidate.FlashColor;
+            away.Add(MathF.Abs(c.R - flash.R) + MathF.Abs(c.G - flash.G) + MathF.Abs(c.B - flash.B));
+        }
+        float At(int frame) => (frame + 1) * GameHost.FrameSeconds;
 
+        var peaks = Enumerable.Range(0, away.Count).Where(f => At(f) < 2.4f && away[f] < 1e-3f).Select(At).ToList();
         Assert.Equal(12, peaks.Count);
         for (int k = 1; k < peaks.Count; k++)
         {
-            Assert.InRange(peaks[k].At - peaks[k - 1].At, 0.2f - 1.5f * GameHost.FrameSeconds, 0.2f + 1.5f * GameHost.FrameSeconds);
+            Assert.InRange(peaks[k] - peaks[k - 1], 0.2f - 1.5f * GameHost.FrameSeconds, 0.2f + 1.5f * GameHost.FrameSeconds);
         }
-        host.Seconds(0.6f);
+        // After the last roulette flash the colour heads back, until the winner's own flashes turn it round.
+        int turn = Enumerable.Range(1, away.Count - 1).First(f => At(f) > peaks[^1] + 0.02f && away[f] < away[f - 1]);
+        Assert.InRange(At(turn), 2.4f - 1.5f * GameHost.FrameSeconds, 2.4f + 1.5f * GameHost.FrameSeconds);
+
+        host.Seconds(0.4f);
         var stored = host.Stored();
         Assert.Empty(stored.Locked(Tool.Lipstick));
         Assert.Equal(3, stored.CurrentLipstickIndex);
