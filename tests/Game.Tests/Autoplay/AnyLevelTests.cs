@@ -45,7 +45,7 @@ public class AnyLevelTests : IDisposable
 
         string played = string.Join(" | ", levels.Select(l => string.Join(", ", l.GameLevel.Steps.Select(Describe))));
         Assert.True(bot.Failure is null, $"{bot.Failure} on {played}");
-        Assert.Equal(new[] { "autoplay: level 1 complete", "autoplay: level 2 complete" }, reports.Select(r => r[..r.IndexOf(" in ")]));
+        Assert.Equal(new[] { "autoplay: level 1 complete", "autoplay: level 2 complete" }, reports.Where(r => r.Contains(" complete in ")).Select(r => r[..r.IndexOf(" in ")]));
         // Every level was played to its end: the position moved past both.
         Assert.Equal(2, host.Prefs.Saved.GetInt("Position"));
     }

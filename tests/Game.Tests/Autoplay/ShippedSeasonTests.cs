@@ -11,7 +11,7 @@ namespace Pout.Game.Tests.Autoplay;
 public class ShippedSeasonTests
 {
     [Fact]
-    public void The_bot_finishes_every_shipped_level_and_the_save_holds_the_end_and_the_diamond_gems()
+    public void The_bot_finishes_every_shipped_level_and_the_save_holds_the_end_and_the_diamond_gems_less_its_draws()
     {
         using var host = new GameHost(ScreenHost.Returning(0));
         int total = host.Settings.TotalLevels;
@@ -23,9 +23,12 @@ public class ShippedSeasonTests
         var bot = host.PlayWithBot(total, reports);
 
         Assert.True(bot.Failure is null, $"{bot.Failure}; {string.Join("; ", reports)}");
-        Assert.Equal(Enumerable.Range(1, total).Select(n => $"autoplay: level {n} complete"), reports.Select(r => r[..r.IndexOf(" in ")]));
+        var finished = reports.Where(r => r.Contains(" complete in ")).Select(r => r[..r.IndexOf(" in ")]);
+        Assert.Equal(Enumerable.Range(1, total).Select(n => $"autoplay: level {n} complete"), finished);
         Assert.Equal(total, host.Prefs.Saved.GetInt("Position"));
+        // The bot spends 500 on each draw it makes in the store along the way.
+        int draws = reports.Count(r => r.StartsWith("autoplay: won "));
         Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), GameSettings.DefaultProfileCipherKey, out var profile, out _));
-        Assert.Equal(250 + 100 * diamondLevels, profile.Gems);
+        Assert.Equal(250 + 100 * diamondLevels - 500 * draws, profile.Gems);
     }
 }

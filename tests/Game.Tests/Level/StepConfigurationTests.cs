@@ -51,7 +51,7 @@ public class StepConfigurationTests
     {
         Assert.True(host.Until(host.NextOffered, 1f), "Next never showed");
         host.Controller.NexStep();
-        host.Seconds(Controller.NextStepDelay + 0.05f);
+        host.Seconds(0.5f + 0.05f);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public class StepConfigurationTests
         Assert.False(firstHint.IsAlive);
         var secondHint = host.Controller.Cloner;
         Assert.True(secondHint.Shows());
-        Assert.Same(second.TextureToUse, secondHint.GetComponentInChildren<MeshRenderer>().Material.GetTexture(Controller.OverlayTextureProperty));
+        Assert.Same(second.TextureToUse, secondHint.GetComponentInChildren<MeshRenderer>().Material.GetTexture("Texture2D_077fe800136540a0bb994a223cc94608"));
 
         Advance(host);
         host.Seconds(0.6f);
@@ -213,6 +213,24 @@ public class StepConfigurationTests
     }
 
     [Fact]
+    public void Next_between_steps_sets_off_the_celebration_and_the_last_Next_does_not()
+    {
+        using var host = Play(Paint(ColorTargeter.CTBase), Paint(ColorTargeter.CT1));
+        int Celebrations() => host.Runtime.Roots.Count(r => r.IsAlive && r.Name == "NextStepParticle");
+        Assert.True(host.Until(host.NextOffered, 1f));
+        Assert.Equal(0, Celebrations());
+
+        host.Controller.NexStep();
+        Assert.Equal(1, Celebrations());
+
+        host.Seconds(3f);
+        Assert.Equal(0, Celebrations());
+        Assert.True(host.Until(host.NextOffered, 1f));
+        host.Controller.NexStep();
+        Assert.Equal(0, Celebrations());
+    }
+
+    [Fact]
     public void After_a_junk_step_the_next_shape_step_waits_for_its_own_paint()
     {
         using var host = Play(
@@ -228,7 +246,7 @@ public class StepConfigurationTests
 
         // The base layer painted before the junk holds far more than the shape asks; none of that is the shape's.
         Assert.True(Lips(host).Counter.GetCount(ColorChannel.A) >= 300);
-        host.Seconds(Controller.NextStepDelay + 1f);
+        host.Seconds(0.5f + 1f);
         Assert.Equal(2, host.Controller.LevelIndex);
         Assert.Same(Lips(host).CT1.texture, Lips(host).Counter.Surface);
         Assert.False(host.NextOffered());
@@ -254,7 +272,7 @@ public class StepConfigurationTests
         controller.NexStep();
 
         // The junk step's arming comes due inside the pause before the shape step.
-        host.Seconds(Controller.NextStepDelay - 0.05f);
+        host.Seconds(0.5f - 0.05f);
         Assert.False(controller.Startcounting);
         Assert.False(host.NextOffered());
     }
@@ -266,7 +284,7 @@ public class StepConfigurationTests
         Assert.True(host.Until(host.NextOffered, 1f));
         host.Controller.NexStep();
         Assert.False(host.Controller.GameStarted);
-        Assert.Equal(1, host.Prefs.GetInt("Position"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("Position"));
         Assert.False(DataManager.Instance.Lipstick.ActiveSelf);
 
         // Counting may go on after the level; it must not read past the last step.
