@@ -86,7 +86,8 @@ public sealed class LevelCheck
         if (step.TextureMaterialtarget != ColorTargeter.None)
         {
             int earlier = Array.FindIndex(steps, 0, index, s => s?.TextureMaterialtarget == step.TextureMaterialtarget);
-            if (earlier >= 0)
+            // Junk decides a ray gun step whatever its layer holds.
+            if (earlier >= 0 && step.ToolToUse != Tool.Raygun)
             {
                 yield return $"{step.TextureMaterialtarget} was finished in step {earlier}, and a finished layer takes no more paint";
             }
@@ -200,7 +201,6 @@ public sealed class LevelCheck
         }
         return count;
     }
-
 
     private static bool Sprays(Tool tool) => tool is Tool.SprayGun or Tool.GlossGun;
 

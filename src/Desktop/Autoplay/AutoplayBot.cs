@@ -94,7 +94,7 @@ public sealed class AutoplayBot
 
     private static bool Spraying(Node gun) => Shows(gun) && gun.GetComponent<SprayGun>()?.SprayParticles is { Emitting: true };
 
-    /// <summary>Once per frame, with the frame's game time.</summary>
+    /// <summary>After each frame, with the frame's game time: the bot looks at it and plans its next touch.</summary>
     public void Tick(float dt)
     {
         _sinceChange += dt;
@@ -103,6 +103,7 @@ public sealed class AutoplayBot
         {
             Failure = $"autoplay: nothing changed for {StuckSeconds:0} s on '{_lastSeen}' after {LevelsDone} level(s)";
         }
+        Finger.Plan();
     }
 
     private void Decide(GesturePointer finger)

@@ -53,12 +53,18 @@ public sealed class GesturePointer : IPointerReader
         }
     }
 
-    public PointerReading Read(double time, int screenWidth, int screenHeight)
+    /// <summary>Asks <see cref="Next"/> for more when nothing is queued, so the next reading needs no thinking.</summary>
+    public void Plan()
     {
         if (_steps.Count == 0)
         {
             Next?.Invoke(this);
         }
+    }
+
+    public PointerReading Read(double time, int screenWidth, int screenHeight)
+    {
+        Plan();
         bool held = false;
         var screen = _last;
         if (_steps.TryDequeue(out var step))

@@ -173,7 +173,9 @@ public class LevelCheckTests
         Assert.Contains("has no steps", Check.Check(new LevelScriptable()));
         var junk = new Step { ToolToUse = Tool.Raygun, StepPurpose = Purpose.RemoveDiamonds, Completion = int.MaxValue };
         var none = new Step { ToolToUse = Tool.Lipstick, TextureMaterialtarget = ColorTargeter.None, Completion = 5 };
-        Assert.Empty(Check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { Base(), junk, none } } }));
+        // Junk decides a ray gun step, even one pointed at a layer already finished.
+        var junkOnTheBase = new Step { ToolToUse = Tool.Raygun, TextureMaterialtarget = ColorTargeter.CTBase, Completion = int.MaxValue };
+        Assert.Empty(Check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { Base(), junk, none, junkOnTheBase } } }));
     }
 
     /// <summary>A junk set of <paramref name="count"/> items across the lower lip: the first <paramref name="inFront"/> on its front, the rest hidden behind it.</summary>
