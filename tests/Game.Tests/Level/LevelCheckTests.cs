@@ -97,6 +97,20 @@ public class LevelCheckTests
         Directory.Delete(scratch, true);
     }
 
+    [Fact]
+    public void The_writer_refuses_two_different_pictures_under_one_name()
+    {
+        var scratch = Directory.CreateTempSubdirectory("pout-forge-").FullName;
+        var writer = new LevelWriter(scratch, Check);
+        var heart = Recipes.Shapes(ColorTargeter.CT1, "twice", ShapeArt.Heart(new Vector2(0f, -0.5f), 1f), "#FF8FB8");
+        var star = Recipes.Shapes(ColorTargeter.CT2, "twice", ShapeArt.Star(new Vector2(0f, -0.5f), 0.4f), "#FF8FB8");
+
+        var refused = Assert.Throws<InvalidOperationException>(() => writer.Build(new LevelRecipe(heart, star)));
+
+        Assert.Contains("Textures/Shapes/twice.png", refused.Message);
+        Directory.Delete(scratch, true);
+    }
+
     private static Texture Mask(bool open)
     {
         var texture = new Texture(8, 8, "mask");
