@@ -2,7 +2,6 @@ using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Services;
 using Pout.Game.Services.Audio;
 
 namespace Pout.Game.Economy;
@@ -24,7 +23,7 @@ public sealed class PriceManager : Component
     public ToolScriptable RayGuns = new();
     public ToolScriptable SprayGuns = new();
 
-    public static PriceManager instance;
+    public static PriceManager instance => SceneSingleton.Get<PriceManager>();
 
     public Profile playerProfile;
 
@@ -35,12 +34,10 @@ public sealed class PriceManager : Component
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Component))
         {
-            Destroy(this);
             return;
         }
-        instance = this;
         LoadProfile();
     }
 

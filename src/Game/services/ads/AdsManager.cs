@@ -5,19 +5,17 @@ namespace Pout.Game.Services.Ads;
 /// <summary>The game's one contact with the ad networks; lives across scene loads.</summary>
 public sealed class AdsManager : Component
 {
-    public static AdsManager instance;
+    public static AdsManager instance => SceneSingleton.Get<AdsManager>();
 
     /// <summary>How often the banner has been asked for since start-up.</summary>
     public int BannerRequests { get; private set; }
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
         {
-            Destroy(Node);
             return;
         }
-        instance = this;
         Node.SurvivesLoads = true;
     }
 
