@@ -1,7 +1,6 @@
 using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Level;
-using Pout.Game.Scene;
 using Pout.Game.Services.Audio;
 
 namespace Pout.Game.Economy;
@@ -30,7 +29,7 @@ public sealed class PriceManager : Component
     public GameEvent OnGemChanged = new();
 
     /// <summary>16 characters whose UTF-8 bytes are the profile's AES-128 key.</summary>
-    public string ProfileCipherKey = GameSettings.DefaultProfileCipherKey;
+    public string ProfileCipherKey = ProfileCodec.DefaultCipherKey;
 
     protected override void Awake()
     {
