@@ -4,7 +4,7 @@ using Pout.Engine.Physics;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 

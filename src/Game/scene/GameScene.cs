@@ -6,7 +6,7 @@ using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Head;
 using Pout.Game.Scene.Junk;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
 using Pout.Game.Skin;
@@ -32,7 +32,7 @@ public static class GameScene
         var rig = ToolRig(tools);
 
         var game = scene.AddRoot(new Node("Game"));
-        var lips = LipsSurface.Build();
+        var lips = LipsMesh.Build();
         var data = game.AddComponent(new DataManager
         {
             RayGun = rig.RayGun,

@@ -2,7 +2,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Screens;
 using Pout.Game.Tools;
 

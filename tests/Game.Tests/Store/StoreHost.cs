@@ -3,7 +3,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Store;
 using Pout.Game.Tests.Host;

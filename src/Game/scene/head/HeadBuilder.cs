@@ -19,12 +19,12 @@ public static class HeadBuilder
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
-    public static NodeTemplate Template() => Template(LipsSurface.Build());
+    public static NodeTemplate Template() => Template(LipsMesh.Build());
 
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
     {
-        var mouth = LipsSurface.MouthStrip();
+        var mouth = LipsMesh.MouthStrip();
         var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);
         return new NodeTemplate("Head", () => Build(lips, mouth, face, wholeLips));

@@ -3,7 +3,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Screens;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// Builds the store side of the game and hands it to the View: the gem badge and the store's bag on the HUD, the tool

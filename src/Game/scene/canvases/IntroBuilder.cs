@@ -5,7 +5,7 @@ using Pout.Game.Scene.Sprites;
 using Pout.Game.Skin;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The skin tone intro: a bubble of tone buttons and Done, then the "Beautiful!" word with stars.</summary>
 internal static class IntroBuilder

@@ -4,7 +4,7 @@ using Pout.Engine.UI;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The confirmation dialog template: a dimmer and a card with title, body, Yes and No.</summary>
 internal static class PopUpTemplate

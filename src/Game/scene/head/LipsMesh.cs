@@ -9,7 +9,7 @@ namespace Pout.Game.Scene.Head;
 /// band along the mouth line; their rim rests on the face. The mouth strip is a dark sheet just in front of
 /// that band, so the line between the lips reads from any side the camera slides to.
 /// </summary>
-public static class LipsSurface
+public static class LipsMesh
 {
     public const float UpperFullness = 0.36f;
     public const float LowerFullness = 0.5f;

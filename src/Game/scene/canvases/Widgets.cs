@@ -4,7 +4,7 @@ using Pout.Engine.UI;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The screens' shared look: cards and buttons with soft drop shadows, titles and body text.</summary>
 internal static class Widgets

@@ -5,7 +5,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The screen shown once every level has been played, with a button to play them again.</summary>
 internal static class FinishedGameBuilder

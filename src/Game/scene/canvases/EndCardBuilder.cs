@@ -6,7 +6,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.Screens;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// The end card: a framed photo of the finished lips with its likes, the gem badge and the next-level button;

@@ -9,7 +9,7 @@ using Pout.Game.UI;
 using ToolStore = Pout.Game.Store.Store;
 using StoreButton = Pout.Game.Store.StoreButton;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// The tool store: a pink backdrop with turning rays, and a panel holding the gem badge, the close button, three tabs,

@@ -5,7 +5,7 @@ using Pout.Game.Screens;
 using Pout.Game.Services.Audio;
 using Pout.Game.Skin;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>What the screens builder made, for the game scene to wire into the rest of the game.</summary>
 public sealed class BuiltScreens

@@ -5,7 +5,7 @@ using Pout.Game.Scene.Sprites;
 using Pout.Game.Store;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The gem store: the balance on a card of gems, over the stores' pink backdrop, closed by its cross.</summary>
 internal static class GemStoreBuilder

@@ -4,7 +4,7 @@ using Pout.Engine.UI;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.Skin;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The first-launch greeting: a floating card with the lips picture and the pick-a-tone caption.</summary>
 internal static class WelcomeBuilder

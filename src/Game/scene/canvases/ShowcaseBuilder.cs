@@ -8,7 +8,7 @@ using Pout.Game.Store;
 using Pout.Game.UI;
 using EngineCamera = Pout.Engine.Camera;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// The winner showcase: its own camera before a glowing backdrop and a podium, with the won tool spinning above the

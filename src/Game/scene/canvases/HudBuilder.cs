@@ -7,7 +7,7 @@ using Pout.Game.Screens;
 using Pout.Game.Skin;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The in-level HUD: caption and step markers on top, side panels, tap-to-start, the Next button.</summary>
 internal static class HudBuilder

@@ -4,7 +4,7 @@ using Pout.Game.Economy;
 using Pout.Game.Store;
 using ToolStore = Pout.Game.Store.Store;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>What the store builder made, for the hosts that drive the game from outside.</summary>
 public sealed class BuiltStore

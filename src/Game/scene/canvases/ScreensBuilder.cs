@@ -9,7 +9,7 @@ using Pout.Game.Services.Audio;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// Builds the game's screens, the screen switcher, the start-up gate and the sound service, the way a scene editor

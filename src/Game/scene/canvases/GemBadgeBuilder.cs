@@ -4,7 +4,7 @@ using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Scene.Sprites;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The gem balance on a white pill with the gem sticking out at its left, and a "+" at its right when wanted.</summary>
 internal static class GemBadgeBuilder

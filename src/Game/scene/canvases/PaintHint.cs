@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.UI;
+using Pout.Game.Tools;
 
-namespace Pout.Game.Scene.Head;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
 /// The paint hint over the lips: an infinity loop with a fingertip running along it, showing the player to rub
-/// the tool across the lips. Built hidden; the hint component shows it.
+/// the tool across the lips. Built hidden; its behaviour is the tools': <see cref="Showinfinity"/> shows it and
+/// <see cref="PaintHintFingertip"/> runs the fingertip.
 /// </summary>
 public static class PaintHint
 {
@@ -27,17 +29,9 @@ public static class PaintHint
         trace.RaycastTarget = false;
         var tip = UiFactory.Image(trace.Node, "Fingertip", SpritePainter.Circle(96, Color.White), new Vector2(96f));
         tip.RaycastTarget = false;
-        tip.Node.AddComponent(new LoopRunner { HalfSize = Size * 0.42f });
+        tip.Node.AddComponent(new PaintHintFingertip { HalfSize = Size * 0.42f });
         trace.Node.SetActive(false);
         return trace.Node;
-    }
-
-    /// <summary>A point on the loop, t in 0..1 once round, in units of the half size.</summary>
-    public static Vector2 Loop(float t)
-    {
-        float a = t * MathF.Tau;
-        float d = 1f + MathF.Sin(a) * MathF.Sin(a);
-        return new Vector2(MathF.Cos(a) / d, MathF.Sin(a) * MathF.Cos(a) / d * 1.6f);
     }
 
     private static Sprite Trace()
@@ -48,31 +42,9 @@ public static class PaintHint
         var points = new Vector2[97];
         for (int i = 0; i < points.Length; i++)
         {
-            points[i] = centre + Loop(i / 96f) * half;
+            points[i] = centre + PaintHintFingertip.Loop(i / 96f) * half;
         }
         painter.Polyline(points, 22f, Color.White.WithAlpha(0.55f));
         return painter.ToSprite("Infinity");
-    }
-
-    /// <summary>Runs its node round the loop, once every <see cref="LapSeconds"/>.</summary>
-    public sealed class LoopRunner : Component
-    {
-        public const float LapSeconds = 2.2f;
-
-        public Vector2 HalfSize;
-
-        private RectTransform _rect;
-        private float _t;
-
-        protected override void Awake() => _rect = GetComponent<RectTransform>();
-
-        protected override void Update()
-        {
-            _t = (_t + Time.DeltaTime / LapSeconds) % 1f;
-            if (_rect is not null)
-            {
-                _rect.AnchoredPosition = Loop(_t) * HalfSize;
-            }
-        }
     }
 }

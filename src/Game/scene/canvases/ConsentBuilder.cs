@@ -5,7 +5,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The consent screen: the terms to accept before the first play, with a link to read them.</summary>
 internal static class ConsentBuilder

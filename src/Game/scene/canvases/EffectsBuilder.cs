@@ -3,7 +3,7 @@ using Pout.Engine.UI;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.UI;
 
-namespace Pout.Game.Scene.Screens;
+namespace Pout.Game.Scene.Canvases;
 
 /// <summary>The full-screen effects of a finished level: the confetti and the white camera flash.</summary>
 internal static class EffectsBuilder
