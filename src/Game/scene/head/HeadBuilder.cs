@@ -3,6 +3,7 @@ using Pout.Engine.Painting;
 using Pout.Engine.Physics;
 using Pout.Engine.Rendering;
 using Pout.Game.Level;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.Head;
 
@@ -15,7 +16,6 @@ public static class HeadBuilder
     /// <summary>Paint texture size of every lip layer; level completion counts are texels at this size.</summary>
     public const int LayerTextureSize = 256;
 
-    public const string LipsTag = "Lips";
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
@@ -33,7 +33,7 @@ public static class HeadBuilder
     private static Node Build(Mesh lipsMesh, Mesh mouthMesh, FaceParts face, Texture wholeLips)
     {
         var head = new Node("Head");
-        var lips = new Node("Lips", head) { Tag = LipsTag };
+        var lips = new Node("Lips", head) { Tag = LipStick.LipsTag };
         lips.Transform.LocalPosition = FaceShape.LipsPosition;
         var renderer = lips.AddComponent<MeshRenderer>();
         renderer.Mesh = lipsMesh;
