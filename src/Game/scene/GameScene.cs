@@ -66,7 +66,19 @@ public static class GameScene
         game.AddComponent(controller);
 
         var ads = scene.AddRoot(new Node("Ads"));
-        ads.AddComponent<AdsManager>();
+        var adSettings = settings.Ads;
+        ads.AddComponent(new AdsManager
+        {
+            VungleappID = adSettings.VungleAppId,
+            VungleInterstitialID = adSettings.VungleInterstitialId,
+            VungleRewardedID = adSettings.VungleRewardedId,
+            platform = adSettings.Platform,
+            MinclicksForAd = adSettings.MinClicksForAd,
+            MaxClicksForAd = adSettings.MaxClicksForAd,
+            AdmobAndroidBanner = adSettings.AdmobBannerId,
+            AdmobAndroidInterstitial = adSettings.AdmobInterstitialId,
+            AdmobAndroidRewarded = adSettings.AdmobRewardedId,
+        });
 
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);

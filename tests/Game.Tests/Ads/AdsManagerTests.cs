@@ -16,7 +16,7 @@ public class AdsManagerTests
         host.Frames(2);
         Assert.Same(ads, AdsManager.instance);
         Assert.True(ads.IsAlive);
-        Assert.Equal(1, ads.BannerRequests);
+        Assert.Single(host.Admob.Banners);
         Assert.Single(host.Runtime.FindAll<AdsManager>(includeInactive: true));
     }
 }
