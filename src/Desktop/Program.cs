@@ -21,6 +21,7 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --ad-fill PERCENT       share of ad loads that bring an ad on both offline ad networks, 0 to 100
         """;
 
     public static int Main(string[] args)
@@ -102,11 +103,17 @@ public static class Program
                 recorder = new PointerRecorder(pointer, options.RecordFile, options.Width, options.Height);
                 pointer = recorder;
             }
+            var settings = new GameSettings();
+            if (options.AdFill is int fill)
+            {
+                settings.Ads.SetFill(fill);
+            }
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
                 Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
                 Links = new SystemLinkOpener(),
+                Settings = settings,
             });
             return new DesktopApp(options, pointer, boot, bot).Run();
         }

@@ -48,16 +48,16 @@ internal sealed class HouseAdViews
         _fullScreen.SurvivesLoads = true;
         // A backdrop that takes every press: nothing of the game under the ad can be touched.
         _backdrop = UiFactory.Backdrop(_fullScreen, "Backdrop", Color.White);
-        var card = UiFactory.Panel(_fullScreen, "Card", Color.White, new Vector2(960f, 1560f), 80f, UiAnchor.Center, new Vector2(0f, 60f));
+        var card = UiFactory.Panel(_fullScreen, "Card", Color.White, new Vector2(960f, 1500f), 80f, UiAnchor.Center, new Vector2(0f, 20f));
         card.RaycastTarget = false;
         _glow = UiFactory.Ellipse(card.Node, "Glow", Color.White, new Vector2(700f), UiAnchor.Top, new Vector2(0f, -70f));
         _glow.RaycastTarget = false;
         _picture = UiFactory.Image(card.Node, "Picture", (Sprite)null, new Vector2(560f), UiAnchor.Top, new Vector2(0f, -140f));
         _picture.PreserveAspect = true;
         _picture.RaycastTarget = false;
-        _headline = UiFactory.Text(card.Node, "Headline", "", 88f, Ink, UiAnchor.Top, new Vector2(0f, -840f), new Vector2(880f, 240f));
+        _headline = UiFactory.Text(card.Node, "Headline", "", 88f, Ink, UiAnchor.Top, new Vector2(0f, -800f), new Vector2(880f, 240f));
         _headline.Bold = true;
-        _body = UiFactory.Text(card.Node, "Body", "", 56f, InkSoft, UiAnchor.Top, new Vector2(0f, -1100f), new Vector2(840f, 330f));
+        _body = UiFactory.Text(card.Node, "Body", "", 56f, InkSoft, UiAnchor.Top, new Vector2(0f, -1050f), new Vector2(840f, 330f));
 
         var tag = UiFactory.Panel(_fullScreen, "AdTag", Ink.WithAlpha(0.35f), new Vector2(130f, 72f), 36f, UiAnchor.TopLeft, new Vector2(50f, -50f));
         tag.RaycastTarget = false;
