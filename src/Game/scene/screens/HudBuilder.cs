@@ -113,6 +113,7 @@ internal static class HudBuilder
         var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -40f), "Rate");
         var action = rate.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });
         action.ButtonClickAction.Add(action.RateUs);
+        rate.Node.AddComponent(new ShakeButton { configured = true, AnimationIndex = 2 });
         tones = Widgets.RoundButton(card.Node, "Tones", Color.White, GameSprites.Tones, 130f, UiAnchor.Bottom, new Vector2(-25f, 90f), "Tones");
         return panel.Node;
     }
