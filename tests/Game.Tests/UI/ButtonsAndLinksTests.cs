@@ -41,7 +41,7 @@ public class ButtonsAndLinksTests
     [Fact]
     public void The_promotion_button_of_the_finished_game_opens_the_sibling_app_s_page()
     {
-        using var host = new GameHost(ScreenHost.Returning(position: 4));
+        using var host = new GameHost(ScreenHost.Returning(position: new Pout.Game.Scene.GameSettings().TotalLevels));
         Assert.True(host.Until(() => host.Screens().PromoButton.Node.Shows(), 3f));
         host.Seconds(0.5f);
 
