@@ -9,6 +9,7 @@ using Pout.Game.Scene.Junk;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
+using Pout.Game.Services.Analytics;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 using EngineCamera = Pout.Engine.Camera;
@@ -83,6 +84,8 @@ public static class GameScene
             AdmobAndroidInterstitial = adSettings.AdmobInterstitialId,
             AdmobAndroidRewarded = adSettings.AdmobRewardedId,
         });
+
+        scene.AddRoot(new Node("Firebase")).AddComponent(new Firebaseobject());
 
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);

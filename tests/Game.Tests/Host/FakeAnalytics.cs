@@ -16,12 +16,9 @@ public sealed class FakeAnalytics : IAnalytics
 
     public bool CollectionEnabled { get; private set; }
 
-    public int? CheckThread { get; private set; }
-
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(async () =>
     {
         await Task.Yield();
-        CheckThread = Environment.CurrentManagedThreadId;
         return Status;
     });
 
