@@ -40,7 +40,7 @@ public class HouseAdsFrameBench
         _runtime.AddToScene(canvas.Node);
         var picture = new Sprite(new Texture(64, 64, "picture"));
         // Countdowns longer than any run, so every measured frame counts down.
-        var house = new HouseAds(_runtime, () => new[] { new HouseAdCreative("Ad", "An ad.", picture, Color.Red) })
+        var house = new HouseAds(_runtime, new[] { new HouseAdCreative("Ad", "An ad.", picture, Color.Red) })
         {
             InterstitialCountdown = 1e9f,
             RewardedCountdown = 1e9f,

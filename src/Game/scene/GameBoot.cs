@@ -79,7 +79,7 @@ public static class GameBoot
         {
             return;
         }
-        var house = new HouseAds(runtime, HouseAdCampaign.Creatives);
+        var house = new HouseAds(runtime, HouseAdCampaign.Creatives());
         runtime.AddSystem(house);
         services.Admob ??= new HouseAdmob(house, ads.Admob);
         services.Vungle ??= new HouseVungle(house, ads.Vungle, new[] { ads.VungleRewardedId });

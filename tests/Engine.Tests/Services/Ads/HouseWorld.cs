@@ -19,7 +19,7 @@ internal sealed class HouseWorld
             new HouseAdCreative("First", "The first ad.", picture, Color.Red),
             new HouseAdCreative("Second", "The second ad.", picture, Color.Blue),
         };
-        House = new HouseAds(Runtime, () => Creatives, new Random(3));
+        House = new HouseAds(Runtime, Creatives, new Random(3));
         Runtime.AddSystem(House);
         var settings = new HouseNetworkSettings(fill, loadSeconds);
         Admob = new HouseAdmob(House, settings);

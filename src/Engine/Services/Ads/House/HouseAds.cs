@@ -12,13 +12,12 @@ public sealed class HouseAds : IPostUpdateSystem
     public const float BannerRefreshSeconds = 30f;
 
     private readonly Runtime _runtime;
-    private readonly Func<IReadOnlyList<HouseAdCreative>> _creatives;
+    private readonly IReadOnlyList<HouseAdCreative> _campaign;
     private readonly Random _random;
     private readonly List<HouseLoad> _loads = new();
     private readonly Func<HouseAdCreative> _nextCreative;
-    private IReadOnlyList<HouseAdCreative> _campaign;
+    private readonly HouseAdViews _views;
     private int _nextIndex;
-    private HouseAdViews _views;
     private HouseBanner _banner;
     private float _bannerRefresh;
     private float _left;
@@ -26,14 +25,20 @@ public sealed class HouseAds : IPostUpdateSystem
     private Action _onReward;
     private float _scaleBefore = 1f;
 
-    /// <param name="creatives">The app's own ads, asked for when the first ad is fetched.</param>
+    /// <summary>Builds the ads' widgets into <paramref name="runtime"/> at once, so no frame of the game pays for them.</summary>
+    /// <param name="creatives">The app's own ads, at least one.</param>
     /// <param name="random">Decides which fetches fill; the game's shared generator is left alone.</param>
-    public HouseAds(Runtime runtime, Func<IReadOnlyList<HouseAdCreative>> creatives, Random random = null)
+    public HouseAds(Runtime runtime, IReadOnlyList<HouseAdCreative> creatives, Random random = null)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
-        _creatives = creatives ?? throw new ArgumentNullException(nameof(creatives));
+        if (creatives is not { Count: > 0 })
+        {
+            throw new ArgumentException("House ads need at least one creative", nameof(creatives));
+        }
+        _campaign = creatives;
         _random = random ?? new Random();
         _nextCreative = NextCreative;
+        _views = new HouseAdViews(runtime, Close);
     }
 
     /// <summary>Seconds before an interstitial can be closed.</summary>
@@ -51,17 +56,15 @@ public sealed class HouseAds : IPostUpdateSystem
     public float SecondsLeft => Showing == HouseAdKind.None ? 0f : MathF.Max(_left, 0f);
 
     /// <summary>The full-screen ad's close button; shown on an interstitial once its countdown is over.</summary>
-    public UI.Button CloseButton => Views.Close;
+    public UI.Button CloseButton => _views.Close;
 
     /// <summary>The banner strip while a banner is on screen, else null.</summary>
-    public UI.RectTransform Banner => _banner is not null ? Views.BannerStrip : null;
+    public UI.RectTransform Banner => _banner is not null ? _views.BannerStrip : null;
 
     /// <summary>The creative of the banner or full-screen ad on screen.</summary>
     public HouseAdCreative BannerCreative => _banner?.Creative;
 
     public HouseAdCreative FullScreenCreative { get; private set; }
-
-    private HouseAdViews Views => _views ??= new HouseAdViews(_runtime, Close);
 
     /// <summary>
     /// The height of a full-width smart banner in canvas units (2436 to the screen's height): 32, 50 or 90
@@ -99,7 +102,7 @@ public sealed class HouseAds : IPostUpdateSystem
         _onReward = onReward;
         _left = kind == HouseAdKind.Rewarded ? RewardedCountdown : InterstitialCountdown;
         _shownFor = 0f;
-        Views.ShowFullScreen(kind, creative, _left);
+        _views.ShowFullScreen(kind, creative, _left);
         _scaleBefore = _runtime.Clock.TimeScale;
         _runtime.Clock.TimeScale = 0f;
         _runtime.Input.Suspended = true;
@@ -113,7 +116,7 @@ public sealed class HouseAds : IPostUpdateSystem
             _bannerRefresh = BannerRefreshSeconds;
         }
         _banner = banner;
-        Views.ShowBanner(banner.Creative, position);
+        _views.ShowBanner(banner.Creative, position);
     }
 
     internal void HideBanner(HouseBanner banner)
@@ -121,7 +124,7 @@ public sealed class HouseAds : IPostUpdateSystem
         if (_banner == banner)
         {
             _banner = null;
-            Views.HideBanner();
+            _views.HideBanner();
         }
     }
 
@@ -135,7 +138,7 @@ public sealed class HouseAds : IPostUpdateSystem
         Showing = HouseAdKind.None;
         FullScreenCreative = null;
         _onReward = null;
-        Views.HideFullScreen();
+        _views.HideFullScreen();
         _runtime.Clock.TimeScale = _scaleBefore;
         _runtime.Input.Suspended = false;
     }
@@ -158,10 +161,7 @@ public sealed class HouseAds : IPostUpdateSystem
                 _banner.Refresh();
             }
         }
-        if (_views is not null)
-        {
-            _views.FitBanner(SmartBannerUnits(Screen.Height, Screen.Dpi));
-        }
+        _views.FitBanner(SmartBannerUnits(Screen.Height, Screen.Dpi));
         if (Showing != HouseAdKind.None)
         {
             CountDown(unscaledDt);
@@ -193,11 +193,6 @@ public sealed class HouseAds : IPostUpdateSystem
 
     private HouseAdCreative NextCreative()
     {
-        _campaign ??= _creatives();
-        if (_campaign is not { Count: > 0 })
-        {
-            throw new InvalidOperationException("House ads need at least one creative");
-        }
         var creative = _campaign[_nextIndex % _campaign.Count];
         _nextIndex++;
         return creative;
