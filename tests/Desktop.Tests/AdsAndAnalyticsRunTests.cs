@@ -13,7 +13,7 @@ public sealed class AdsAndAnalyticsRunTests
             .ToArray();
 
     [SkippableFact]
-    public void TheBotClosesTheInterstitialsThatComeAndTheSessionIsRecordedFromStartToEnd()
+    public void TheBotClosesTheInterstitialsWatchesTwoVideosAndTheSessionIsRecordedFromStartToEnd()
     {
         using var tmp = new TempDir();
         // Two levels are five Next presses, past the largest threshold of five.
@@ -21,6 +21,8 @@ public sealed class AdsAndAnalyticsRunTests
 
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Contains("autoplay: interstitial closed", Lines(r.StdOut));
+        // After its first level the bot opens the gem store once and watches both of its videos.
+        Assert.Equal(2, Lines(r.StdOut).Count(l => l == "autoplay: rewarded +50"));
         Assert.Contains("Loaded Banner", Lines(r.StdOut));
         var events = AnalyticsEvents(tmp);
         Assert.Equal("session_start", events[0]);

@@ -29,6 +29,7 @@ public sealed class AutoplayBot
 
     private readonly int _levels;
     private readonly StoreShopper _shopper = new();
+    private readonly GemStoreVisit _gemStore = new();
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
@@ -83,6 +84,7 @@ public sealed class AutoplayBot
             finger.Wait(SettleFrames);
             return;
         }
+        _gemStore.NoteReward();
         if (AnswerAd(finger))
         {
             return;
@@ -112,6 +114,11 @@ public sealed class AutoplayBot
         }
         _endCardCounted = false;
 
+        if (!Shows(screens.AcceptButton) && _gemStore.Act(finger, screens, LevelsDone, out string visiting))
+        {
+            Seen(visiting);
+            return;
+        }
         if (!Shows(screens.AcceptButton) && _shopper.Act(finger, screens, out string shopping))
         {
             Seen(shopping);

@@ -119,6 +119,22 @@ public class GemStoreVideoTests
     }
 
     [Fact]
+    public void A_new_load_of_the_scene_gives_two_videos_again()
+    {
+        var vungle = AlwaysAVideo();
+        using var host = InGemStore(vungle);
+        host.Tap(VideoButton(host));
+        host.Tap(VideoButton(host));
+        Assert.False(VideoButton(host).IsInteractable());
+
+        host.Controller.ResetLevels();
+        host.Frames(2);
+
+        Assert.Equal(2, host.Built().WatchVideo.Maxads);
+        Assert.True(VideoButton(host).IsInteractable());
+    }
+
+    [Fact]
     public void A_button_set_to_no_videos_is_off_when_the_gem_store_opens()
     {
         using var host = InGemStore(AlwaysAVideo(), beforeOpening: h => h.Built().WatchVideo.Maxads = 0);

@@ -60,9 +60,10 @@ internal static class GemStoreBuilder
         var button = Widgets.PillButton(holder, "WatchVideo", Palette.Pink, WatchLabel, new Vector2(840f, 180f), UiAnchor.Center,
             new Vector2(0f, -650f), StoreSprites.Play, punch: true);
 
-        var notice = UiFactory.Rect(holder, "AdsNotready", UiAnchor.Center, new Vector2(820f, 190f), new Vector2(0f, -420f));
+        var notice = UiFactory.Rect(holder, "AdsNotready", UiAnchor.Center, new Vector2(820f, 190f), new Vector2(0f, -870f));
         Widgets.Card(notice.Node, "Card", Color.White, new Vector2(820f, 190f), radius: 60f).RaycastTarget = false;
-        var spinner = UiFactory.Image(notice.Node, "Spinner", StoreSprites.Spinner, new Vector2(110f), UiAnchor.Left, new Vector2(50f, 0f), Palette.Pink);
+        // Centred on its own middle, so it turns in place.
+        var spinner = UiFactory.Image(notice.Node, "Spinner", StoreSprites.Spinner, new Vector2(110f), UiAnchor.Center, new Vector2(-300f, 0f), Palette.Pink);
         spinner.RaycastTarget = false;
         spinner.Node.AddComponent(new LoadingAnimation { Speed = -240f });
         var title = Widgets.Title(notice.Node, "Title", "No video ready yet", UiAnchor.Left, new Vector2(190f, 26f), 600f, Palette.Plum, 56f);

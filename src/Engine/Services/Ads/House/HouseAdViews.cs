@@ -55,9 +55,9 @@ internal sealed class HouseAdViews
         _picture = UiFactory.Image(card.Node, "Picture", (Sprite)null, new Vector2(560f), UiAnchor.Top, new Vector2(0f, -140f));
         _picture.PreserveAspect = true;
         _picture.RaycastTarget = false;
-        _headline = UiFactory.Text(card.Node, "Headline", "", 88f, Ink, UiAnchor.Top, new Vector2(0f, -800f), new Vector2(880f, 240f));
+        _headline = UiFactory.Text(card.Node, "Headline", "", 88f, Ink, UiAnchor.Top, new Vector2(0f, -790f), new Vector2(880f, 210f));
         _headline.Bold = true;
-        _body = UiFactory.Text(card.Node, "Body", "", 56f, InkSoft, UiAnchor.Top, new Vector2(0f, -1050f), new Vector2(840f, 330f));
+        _body = UiFactory.Text(card.Node, "Body", "", 56f, InkSoft, UiAnchor.Top, new Vector2(0f, -1010f), new Vector2(840f, 240f));
 
         var tag = UiFactory.Panel(_fullScreen, "AdTag", Ink.WithAlpha(0.35f), new Vector2(130f, 72f), 36f, UiAnchor.TopLeft, new Vector2(50f, -50f));
         tag.RaycastTarget = false;
