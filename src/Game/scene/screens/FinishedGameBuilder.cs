@@ -37,7 +37,7 @@ internal static class FinishedGameBuilder
             new Vector2(0f, 90f), GameSprites.Replay).OnClick(controller.ResetLevels);
 
         // A sibling app's store page, offered to a player who has seen every look.
-        var promo = Widgets.PillButton(root, "PromoApp", Palette.Lilac, "Try Shine, our nail game", new Vector2(760f, 150f),
+        var promo = Widgets.PillButton(root, "PromoApp", Palette.Lilac, "Try our nail game", new Vector2(760f, 150f),
             UiAnchor.Bottom, new Vector2(0f, 330f), GameSprites.Sparkle);
         var link = promo.Node.AddComponent(new OpenBannerLink());
         promo.OnClick(link.OpenLink);
