@@ -82,7 +82,6 @@ public sealed class FakeAdmob : IAdmob
         public AdPosition Position { get; }
         public int Loads { get; private set; }
         public int Shows { get; private set; }
-        public bool Destroyed { get; private set; }
 
         public void Load()
         {
@@ -97,7 +96,9 @@ public sealed class FakeAdmob : IAdmob
 
         public void Show() => Shows++;
 
-        public void Destroy() => Destroyed = true;
+        public void Destroy()
+        {
+        }
     }
 
     public sealed class FullScreen : IAdmobInterstitial, IAdmobRewarded

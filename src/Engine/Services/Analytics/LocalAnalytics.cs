@@ -36,9 +36,6 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
 
     public AnalyticsApp DefaultInstance => _app.Value;
 
-    /// <summary>Whether collection is on; events are being recorded.</summary>
-    public bool Collecting => _collecting;
-
     /// <summary>Joins <paramref name="runtime"/> to watch its screens, at the end of each of its frames.</summary>
     public void Watch(Runtime runtime)
     {

@@ -52,9 +52,6 @@ public sealed class HouseAds : IPostUpdateSystem
     /// <summary>The rewarded video on screen has run to its end and paid out.</summary>
     public bool RewardEarned { get; private set; }
 
-    /// <summary>Seconds left of the full-screen ad's countdown.</summary>
-    public float SecondsLeft => Showing == HouseAdKind.None ? 0f : MathF.Max(_left, 0f);
-
     /// <summary>The full-screen ad's close button; shown on an interstitial once its countdown is over.</summary>
     public UI.Button CloseButton => _views.Close;
 
