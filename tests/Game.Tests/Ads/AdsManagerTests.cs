@@ -22,7 +22,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void The_networks_report_their_start_from_any_thread_and_the_manager_answers_on_the_next_frame()
+    public async Task The_networks_report_their_start_from_any_thread_and_the_manager_answers_on_the_next_frame()
     {
         var admob = new FakeAdmob { InitialiseAtOnce = false };
         var vungle = new FakeVungle { InitialiseAtOnce = false };
@@ -31,11 +31,11 @@ public class AdsManagerTests
         Assert.Empty(admob.Interstitials);
         Assert.Empty(vungle.Loads);
 
-        Task.Run(() =>
+        await Task.Run(() =>
         {
             admob.CompleteInitialisation();
             vungle.RaiseInitialised();
-        }).Wait();
+        });
         Assert.Empty(admob.Interstitials);
         host.Frames(1);
 

@@ -29,18 +29,19 @@ public class RewardedAdTests
     }
 
     [Fact]
-    public void A_reward_raised_on_another_thread_runs_on_the_main_thread()
+    public async Task A_reward_raised_on_another_thread_runs_on_the_thread_that_steps_the_frames()
     {
         using var host = WithVungleRewardedReady();
-        int main = Environment.CurrentManagedThreadId;
         int? ranOn = null;
         Manager.WatchRewardedAd(() => ranOn = Environment.CurrentManagedThreadId);
 
-        Task.Run(() => host.Vungle.RaiseRewarded(VungleRewarded)).Wait();
+        await Task.Run(() => host.Vungle.RaiseRewarded(VungleRewarded));
+        // Not run where it was raised: it waits for the next frame.
         Assert.Null(ranOn);
+        int stepping = Environment.CurrentManagedThreadId;
         host.Frames(1);
 
-        Assert.Equal(main, ranOn);
+        Assert.Equal(stepping, ranOn);
     }
 
     [Fact]

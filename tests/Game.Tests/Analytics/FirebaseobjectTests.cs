@@ -7,14 +7,15 @@ namespace Pout.Game.Tests.Analytics;
 public class FirebaseobjectTests
 {
     [Fact]
-    public void With_its_dependencies_available_the_service_is_initialised_and_collects()
+    public async Task With_its_dependencies_available_the_service_is_initialised_and_collects()
     {
         var analytics = new FakeAnalytics();
         using var host = new GameHost(ScreenHost.Returning(), analytics: analytics);
 
         host.Frames(2);
 
-        Assert.True(analytics.Settled.Task.Wait(TimeSpan.FromSeconds(10)), "collection was never enabled");
+        var settled = analytics.Settled.Task;
+        Assert.Same(settled, await Task.WhenAny(settled, Task.Delay(TimeSpan.FromSeconds(10))));
         Assert.Equal(1, analytics.AppRequests);
         Assert.True(analytics.CollectionEnabled);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Could not resolve all Firebase dependencies"));

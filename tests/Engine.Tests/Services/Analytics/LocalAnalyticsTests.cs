@@ -36,11 +36,11 @@ public sealed class LocalAnalyticsTests : IDisposable
     private static string Name(JsonElement e) => e.GetProperty("event").GetString();
 
     [Fact]
-    public void A_session_records_its_start_the_screens_shown_and_its_end_with_its_length()
+    public async Task A_session_records_its_start_the_screens_shown_and_its_end_with_its_length()
     {
         var analytics = new LocalAnalytics(EventsFile);
         analytics.Watch(_runtime);
-        Assert.Equal(DependencyStatus.Available, analytics.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.Available, await analytics.CheckAndFixDependenciesAsync());
         var hud = Screen("GameCanvas");
         analytics.SetAnalyticsCollectionEnabled(true);
         Frames(2);
@@ -67,7 +67,7 @@ public sealed class LocalAnalyticsTests : IDisposable
     private static extern int MakeFifo(string path, uint mode);
 
     [SkippableFact]
-    public void Frames_run_on_while_the_disk_does_not_take_the_events()
+    public async Task Frames_run_on_while_the_disk_does_not_take_the_events()
     {
         Skip.If(!OperatingSystem.IsLinux(), "a pipe stands in for a stuck disk on Linux");
         // Nobody reads the pipe yet: whoever writes to it waits.
@@ -85,7 +85,7 @@ public sealed class LocalAnalyticsTests : IDisposable
                 Frames(1);
             }
         });
-        Assert.Same(frames, Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(10))).Result);
+        Assert.Same(frames, await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(10))));
 
         using var reader = new StreamReader(new FileStream(EventsFile, FileMode.Open, FileAccess.Read));
         analytics.Dispose();
@@ -109,12 +109,12 @@ public sealed class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_forced_failure_is_what_the_check_answers_and_without_collection_nothing_is_written()
+    public async Task A_forced_failure_is_what_the_check_answers_and_without_collection_nothing_is_written()
     {
         var analytics = new LocalAnalytics(EventsFile, DependencyStatus.UnavailableMissing);
         analytics.Watch(_runtime);
 
-        Assert.Equal(DependencyStatus.UnavailableMissing, analytics.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.UnavailableMissing, await analytics.CheckAndFixDependenciesAsync());
         Screen("GameCanvas");
         Frames(3);
         analytics.Dispose();
@@ -123,12 +123,12 @@ public sealed class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_made_fails_the_check()
+    public async Task A_file_that_cannot_be_made_fails_the_check()
     {
         File.WriteAllText(Path.Combine(_folder.Path, "taken"), "a file, not a folder");
         var analytics = new LocalAnalytics(Path.Combine(_folder.Path, "taken", "analytics.jsonl"));
 
-        Assert.Equal(DependencyStatus.UnavailablePermission, analytics.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.UnavailablePermission, await analytics.CheckAndFixDependenciesAsync());
     }
 
     [Fact]
