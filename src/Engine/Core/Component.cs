@@ -14,7 +14,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledActive;
-    internal readonly int[] Slots = { -1, -1, -1 };
+    /// <summary>The component's index in each of the runtime's update lists (Update, FixedUpdate, LateUpdate); -1 where it is not listed.</summary>
+    internal readonly int[] UpdateListIndex = { -1, -1, -1 };
 
     public Node Node { get; internal set; }
 

@@ -113,7 +113,7 @@ internal unsafe ref struct StampJob
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
         {
-            var p = new Planes(px, mk, xs, ys, zs);
+            var p = new TexelPointers(px, mk, xs, ys, zs);
             foreach (var span in spans)
             {
                 int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
@@ -128,7 +128,7 @@ internal unsafe ref struct StampJob
                         int first = y * w + x0;
                         if (!span.Inside)
                         {
-                            Test(p, first, length, rows, w, limit);
+                            PaintByDistance(p, first, length, rows, w, limit);
                         }
                         else if (_opacity >= 1f)
                         {
@@ -153,7 +153,8 @@ internal unsafe ref struct StampJob
         }
     }
 
-    private readonly struct Planes(uint* px, byte* mk, float* xs, float* ys, float* zs)
+    /// <summary>The pinned texel arrays: paint, mask alpha and the texel world positions, one array per axis.</summary>
+    private readonly struct TexelPointers(uint* px, byte* mk, float* xs, float* ys, float* zs)
     {
         public readonly uint* Px = px;
         public readonly byte* Mk = mk;
@@ -169,7 +170,7 @@ internal unsafe ref struct StampJob
         Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(length & 7));
 
     /// <summary>Rows of texels wholly inside the core of an opaque brush: the colour goes wherever the mask is open.</summary>
-    private void Cover(Planes p, int first, int length, int rows, int stride, int limit)
+    private void Cover(TexelPointers p, int first, int length, int rows, int stride, int limit)
     {
         var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
         var highBits = Vector256.Create(0x01010101u);
@@ -219,7 +220,7 @@ internal unsafe ref struct StampJob
     }
 
     /// <summary>Rows of texels wholly inside the core of a translucent brush: one opacity for every texel.</summary>
-    private void Veil(Planes p, int first, int length, int rows, int stride, int limit)
+    private void Veil(TexelPointers p, int first, int length, int rows, int stride, int limit)
     {
         var opacity = Vector256.Create(_opacity);
         var highBits = Vector256.Create(0x01010101u);
@@ -256,7 +257,7 @@ internal unsafe ref struct StampJob
     }
 
     /// <summary>Rows of texels across the sphere's edge or the core's: each texel's distance decides.</summary>
-    private void Test(Planes p, int first, int length, int rows, int stride, int limit)
+    private void PaintByDistance(TexelPointers p, int first, int length, int rows, int stride, int limit)
     {
         var cx = Vector256.Create(_centre.X);
         var cy = Vector256.Create(_centre.Y);

@@ -180,18 +180,18 @@ public sealed class TweenSequence : Tween
                 double a;
                 if (k == k0)
                 {
-                    a = s0 < 0 ? -1 : Tau(k, s0);
+                    a = s0 < 0 ? -1 : TimelineTime(k, s0);
                 }
                 else if (Loop == LoopType.Yoyo)
                 {
-                    a = Tau(k, 0);
+                    a = TimelineTime(k, 0);
                 }
                 else
                 {
                     RewindChildren();
                     a = -1;
                 }
-                Move(a, Tau(k, k == k1 ? s1 : Length), callbacks);
+                Move(a, TimelineTime(k, k == k1 ? s1 : Length), callbacks);
             }
         }
         else
@@ -201,18 +201,18 @@ public sealed class TweenSequence : Tween
                 double a;
                 if (k == k0)
                 {
-                    a = Tau(k, s0);
+                    a = TimelineTime(k, s0);
                 }
                 else if (Loop == LoopType.Yoyo)
                 {
-                    a = Tau(k, Length);
+                    a = TimelineTime(k, Length);
                 }
                 else
                 {
                     FinishChildren();
                     a = double.PositiveInfinity;
                 }
-                Move(a, Tau(k, k == k1 ? s1 : 0), callbacks);
+                Move(a, TimelineTime(k, k == k1 ? s1 : 0), callbacks);
             }
         }
         if (callbacks && !IsKilled)
@@ -237,7 +237,7 @@ public sealed class TweenSequence : Tween
     }
 
     /// <summary>Timeline time shown at <paramref name="seconds"/> into pass <paramref name="pass"/>.</summary>
-    private double Tau(long pass, double seconds)
+    private double TimelineTime(long pass, double seconds)
     {
         double x = seconds / Length;
         if (Loop == LoopType.Yoyo && (pass & 1) == 1)
