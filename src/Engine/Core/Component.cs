@@ -45,7 +45,7 @@ public abstract class Component : EngineObject
                 return;
             }
             _enabled = value;
-            Runtime.Current?.OnComponentEnabledChanged(this);
+            Runtime.Current?.Activation.EnabledChanged(this);
         }
     }
 
@@ -122,12 +122,12 @@ public abstract class Component : EngineObject
         var runtime = Runtime.Current;
         if (EnabledActive)
         {
-            runtime?.DisableComponent(this);
+            runtime?.Activation.Disable(this);
         }
         runtime?.Routines.StopAll(this);
-        if (Awoken)
+        if (Awoken && runtime is not null)
         {
-            runtime?.SafeCall(this, static c => c.OnDestroy());
+            GuardedCall.Hook(this, static c => c.OnDestroy());
         }
         MarkDead();
         if (!fromNode)

@@ -175,7 +175,7 @@ public sealed class Node : EngineObject
         _components.Add(component);
         if (ActiveInHierarchy)
         {
-            Runtime.Current?.ActivateComponent(component);
+            Runtime.Current?.Activation.Activate(component);
         }
         return component;
     }
