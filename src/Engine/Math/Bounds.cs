@@ -30,10 +30,6 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public bool Contains(Vector3 p) =>
         p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
 
-    public Bounds Encapsulate(Vector3 p) => new(Vector3.Min(Min, p), Vector3.Max(Max, p));
-
-    public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
-
     /// <summary>World bounds of this local box under a transform matrix.</summary>
     public Bounds Transformed(Matrix4x4 m)
     {

@@ -63,16 +63,6 @@ public sealed class Texture
         MarkChanged();
     }
 
-    public void CopyFrom(Texture other)
-    {
-        if (other.Width != Width || other.Height != Height)
-        {
-            throw new ArgumentException("Texture sizes differ.");
-        }
-        Buffer.BlockCopy(other.Pixels, 0, Pixels, 0, Pixels.Length);
-        MarkChanged();
-    }
-
     public Texture Clone(string name = null)
     {
         var t = new Texture(Width, Height, name ?? Name) { Smooth = Smooth };

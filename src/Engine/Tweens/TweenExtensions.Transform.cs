@@ -19,10 +19,6 @@ public static partial class TweenExtensions
 
     public static Tween LocalMoveXTo(this Transform transform, float x, float duration) => Axis(transform, 0, true, x, duration);
 
-    public static Tween LocalMoveYTo(this Transform transform, float y, float duration) => Axis(transform, 1, true, y, duration);
-
-    public static Tween LocalMoveZTo(this Transform transform, float z, float duration) => Axis(transform, 2, true, z, duration);
-
     /// <summary>Tweens the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
         Tweens.Start(new Vector3Tween(new LocalScaleTarget(transform), end, duration), transform);
