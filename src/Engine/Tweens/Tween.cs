@@ -27,7 +27,6 @@ public abstract class Tween
     internal Ease EaseType = Ease.OutQuad;
     internal float DelaySeconds;
     internal int LoopCount = 1;
-    internal LoopType Loop = LoopType.Restart;
     internal bool Unscaled;
     internal TweenSequence Owner;
     internal TweenRunner Runner;
@@ -77,11 +76,10 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Number of passes; -1 (or any negative) loops forever, 0 counts as one.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    /// <summary>Number of passes, each starting again from the start value; -1 (or any negative) loops forever, 0 counts as one.</summary>
+    public Tween SetLoops(int loops)
     {
         LoopCount = loops < 0 ? -1 : System.Math.Max(1, loops);
-        Loop = type;
         return this;
     }
 

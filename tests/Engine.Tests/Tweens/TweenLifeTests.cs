@@ -124,28 +124,25 @@ public class TweenLifeTests : IDisposable
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
-    [Theory]
-    [InlineData(LoopType.Restart, new[] { 0f, 5f, 0f, 5f, 10f })]
-    [InlineData(LoopType.Yoyo, new[] { 0f, 5f, 10f, 5f, 0f })]
-    [InlineData(LoopType.Incremental, new[] { 0f, 5f, 10f, 15f, 20f })]
-    public void Loops_repeat_as_their_type_says(LoopType type, float[] everyHalfSecond)
+    [Fact]
+    public void Each_loop_starts_again_from_the_start_value()
     {
         var box = new TweenWorld.Box();
-        box.To(10f, 1f).SetEase(Ease.Linear).SetLoops(2, type);
+        box.To(10f, 1f).SetEase(Ease.Linear).SetLoops(2);
         var seen = new List<float> { box.Value };
         for (int i = 0; i < 4; i++)
         {
             _w.Frames(30);
             seen.Add(box.Value);
         }
-        Assert.Equal(everyHalfSecond, seen.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(new[] { 0f, 5f, 0f, 5f, 10f }, seen.Select(v => MathF.Round(v, 3)));
     }
 
     [Fact]
-    public void Infinite_yoyo_keeps_swinging_until_killed()
+    public void An_endless_loop_keeps_playing_until_killed()
     {
         var box = new TweenWorld.Box();
-        var t = box.To(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var t = box.To(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1);
         _w.Frames(60 * 5 + 15);
         Assert.Equal(0.5f, box.Value, 3);
         Assert.True(t.IsActive);
