@@ -53,13 +53,9 @@ public abstract class TargetTween<T> : Tween
         _target.Value = Evaluate(t, Easing.Evaluate(EaseType, t));
         bool arrived = position >= full && Position < full;
         Position = position;
-        if (callbacks)
+        if (callbacks && arrived && Owner is not null)
         {
-            FireUpdate();
-            if (arrived && Owner is not null)
-            {
-                FireComplete();
-            }
+            FireComplete();
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Pout.Engine.Tweens;
 
 /// <summary>
@@ -11,23 +9,19 @@ namespace Pout.Engine.Tweens;
 public abstract class Tween
 {
     private Action _onComplete;
-    private Action _onUpdate;
     private Action _onKill;
     private EngineObject _life;
     private double _elapsed;
-    private bool _paused;
     private bool _killed;
     private bool _inAdvance;
     private bool _completeRequested;
     private bool _appliedEarly;
 
-    /// <summary>Last position rendered, in seconds after the delay; negative while before the start (never played or rewound).</summary>
+    /// <summary>Last position rendered, in seconds; negative while before the start (never played or rewound).</summary>
     internal double Position = -1;
 
     internal Ease EaseType = Ease.OutQuad;
-    internal float DelaySeconds;
     internal int LoopCount = 1;
-    internal bool Unscaled;
     internal TweenSequence Owner;
     internal TweenRunner Runner;
 
@@ -36,14 +30,11 @@ public abstract class Tween
         Runtime.Current?.GetSystem<TweenRunner>().Add(this);
     }
 
-    /// <summary>Seconds of one pass, without delay or loops.</summary>
+    /// <summary>Seconds of one pass, without loops.</summary>
     public float Duration => (float)Length;
 
     /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive => !_killed;
-
-    /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => !_killed && !_paused;
 
     /// <summary>True once the tween reached its end through playing or <see cref="Complete"/>.</summary>
     public bool IsComplete { get; private set; }
@@ -65,28 +56,10 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Seconds to wait before the first pass; the start value is read when the wait is over.</summary>
-    public Tween SetDelay(float seconds)
-    {
-        DelaySeconds = MathF.Max(0f, seconds);
-        if (DelaySeconds > 0f)
-        {
-            UndoEarlyApply();
-        }
-        return this;
-    }
-
     /// <summary>Number of passes, each starting again from the start value; -1 (or any negative) loops forever, 0 counts as one.</summary>
     public Tween SetLoops(int loops)
     {
         LoopCount = loops < 0 ? -1 : System.Math.Max(1, loops);
-        return this;
-    }
-
-    /// <summary>Advance on unscaled frame time, so the tween ignores <see cref="Time.TimeScale"/>.</summary>
-    public Tween SetUnscaled(bool unscaled = true)
-    {
-        Unscaled = unscaled;
         return this;
     }
 
@@ -109,29 +82,10 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Runs after every frame in which the tween wrote its value.</summary>
-    public Tween OnUpdate(Action action)
-    {
-        _onUpdate += action;
-        return this;
-    }
-
     /// <summary>Runs once when the tween ends for any reason: completed, killed or its target destroyed.</summary>
     public Tween OnKill(Action action)
     {
         _onKill += action;
-        return this;
-    }
-
-    public Tween Pause()
-    {
-        _paused = true;
-        return this;
-    }
-
-    public Tween Play()
-    {
-        _paused = false;
         return this;
     }
 
@@ -167,16 +121,7 @@ public abstract class Tween
         Finish();
     }
 
-    /// <summary>Yield this from a frame routine to wait until the tween has completed or been killed.</summary>
-    public IEnumerator WaitForCompletion()
-    {
-        while (!_killed)
-        {
-            yield return null;
-        }
-    }
-
-    /// <summary>Writes the value at <paramref name="position"/> seconds after the delay (0..FullLength).</summary>
+    /// <summary>Writes the value at <paramref name="position"/> seconds into the tween (0..FullLength).</summary>
     internal abstract void Render(double position, bool callbacks);
 
     /// <summary>Puts the value back to where it was before the tween started and marks it as not started.</summary>
@@ -186,7 +131,7 @@ public abstract class Tween
     internal abstract void ResetStartup();
 
     /// <summary>One frame of a tween run by the runner.</summary>
-    internal void Advance(float dt, float unscaledDt)
+    internal void Advance(float dt)
     {
         if (_killed)
         {
@@ -197,19 +142,10 @@ public abstract class Tween
             End();
             return;
         }
-        if (_paused)
-        {
-            return;
-        }
-        _elapsed += Unscaled ? unscaledDt : dt;
-        double p = _elapsed - DelaySeconds;
-        if (p < 0)
-        {
-            return;
-        }
+        _elapsed += dt;
         double full = FullLength;
-        bool done = p >= full;
-        RenderStep(done ? full : p);
+        bool done = _elapsed >= full;
+        RenderStep(done ? full : _elapsed);
         if (!_killed && (done || _completeRequested))
         {
             if (!done)
@@ -237,7 +173,7 @@ public abstract class Tween
     /// <summary>A zero-length tween writes its end value as soon as it is made.</summary>
     internal void ApplyIfInstant()
     {
-        if (Length <= 0 && DelaySeconds <= 0f && Owner is null)
+        if (Length <= 0 && Owner is null)
         {
             Render(0, false);
             _appliedEarly = true;
@@ -256,7 +192,6 @@ public abstract class Tween
             LoopCount = 1;
         }
         _elapsed = 0;
-        _paused = false;
         ResetStartup();
     }
 
@@ -277,14 +212,6 @@ public abstract class Tween
 
     /// <summary>Whether a tween has a target of its own that can be destroyed.</summary>
     internal bool HasLife => _life is not null;
-
-    internal void FireUpdate()
-    {
-        if (_onUpdate is not null)
-        {
-            Call(_onUpdate);
-        }
-    }
 
     internal void FireComplete() => Call(_onComplete);
 

@@ -44,23 +44,14 @@ public sealed class TweenSequence : Tween
 
     public new TweenSequence SetEase(Ease ease) => (TweenSequence)base.SetEase(ease);
 
-    public new TweenSequence SetDelay(float seconds) => (TweenSequence)base.SetDelay(seconds);
-
     public new TweenSequence SetLoops(int loops) => (TweenSequence)base.SetLoops(loops);
-
-    public new TweenSequence SetUnscaled(bool unscaled = true) => (TweenSequence)base.SetUnscaled(unscaled);
 
     public new TweenSequence SetTarget(object target) => (TweenSequence)base.SetTarget(target);
 
     public new TweenSequence OnComplete(Action action) => (TweenSequence)base.OnComplete(action);
 
-    public new TweenSequence OnUpdate(Action action) => (TweenSequence)base.OnUpdate(action);
-
     public new TweenSequence OnKill(Action action) => (TweenSequence)base.OnKill(action);
 
-    public new TweenSequence Pause() => (TweenSequence)base.Pause();
-
-    public new TweenSequence Play() => (TweenSequence)base.Play();
 
     private TweenSequence Insert(double at, Tween tween)
     {
@@ -74,7 +65,7 @@ public sealed class TweenSequence : Tween
             return this;
         }
         tween.Adopt(this);
-        double start = at + tween.DelaySeconds;
+        double start = at;
         Place(new Element(start, tween, null));
         _lastStart = at;
         Length = System.Math.Max(Length, start + tween.FullLength);
@@ -144,10 +135,6 @@ public sealed class TweenSequence : Tween
             {
                 Move(-1, 0, callbacks);
             }
-            if (callbacks && !IsKilled)
-            {
-                FireUpdate();
-            }
             return;
         }
         double full = FullLength;
@@ -169,13 +156,9 @@ public sealed class TweenSequence : Tween
                 Move(at, to, callbacks);
             }
         }
-        if (callbacks && !IsKilled)
+        if (callbacks && !IsKilled && Owner is not null && position >= full && from < full)
         {
-            FireUpdate();
-            if (Owner is not null && position >= full && from < full)
-            {
-                FireComplete();
-            }
+            FireComplete();
         }
     }
 
