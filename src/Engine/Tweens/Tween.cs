@@ -4,7 +4,7 @@ namespace Pout.Engine.Tweens;
 /// A value animated over time. A tween plays by itself from the next tween update after it is made,
 /// advanced once a frame by the <see cref="TweenRunner"/>; that first update already counts its frame's time,
 /// as frame routines do, so a tween made before frame 1 reaches t seconds in the frame whose end passes t.
-/// It ends by completing or by being killed. Setters return the tween so they chain.
+/// It ends by completing or by being killed. Its settings are the chainable <see cref="TweenSetters"/>.
 /// </summary>
 public abstract class Tween
 {
@@ -50,20 +50,7 @@ public abstract class Tween
     /// <summary>All passes; infinite when looping forever.</summary>
     internal double FullLength => LoopCount < 0 ? double.PositiveInfinity : Length * LoopCount;
 
-    public Tween SetEase(Ease ease)
-    {
-        EaseType = ease;
-        return this;
-    }
-
-    /// <summary>Number of passes, each starting again from the start value; -1 (or any negative) loops forever, 0 counts as one.</summary>
-    public Tween SetLoops(int loops)
-    {
-        LoopCount = loops < 0 ? -1 : System.Math.Max(1, loops);
-        return this;
-    }
-
-    public Tween SetTarget(object target)
+    internal void Retarget(object target)
     {
         Target = target;
         _life = target switch
@@ -72,22 +59,11 @@ public abstract class Tween
             Transform t => t.Node,
             _ => null,
         };
-        return this;
     }
 
-    /// <summary>Runs once when the tween reaches its end (for a tween inside a sequence: each time the sequence plays it to its end).</summary>
-    public Tween OnComplete(Action action)
-    {
-        _onComplete += action;
-        return this;
-    }
+    internal void AddOnComplete(Action action) => _onComplete += action;
 
-    /// <summary>Runs once when the tween ends for any reason: completed, killed or its target destroyed.</summary>
-    public Tween OnKill(Action action)
-    {
-        _onKill += action;
-        return this;
-    }
+    internal void AddOnKill(Action action) => _onKill += action;
 
     /// <summary>Ends the tween where it stands, or, for a tween that ends by itself, at its end (firing OnComplete) when <paramref name="complete"/> is true.</summary>
     public void Kill(bool complete = false)

@@ -42,17 +42,6 @@ public sealed class TweenSequence : Tween
     public TweenSequence InsertCallback(float at, Action callback) =>
         InsertCallback((double)System.Math.Max(0f, at), callback);
 
-    public new TweenSequence SetEase(Ease ease) => (TweenSequence)base.SetEase(ease);
-
-    public new TweenSequence SetLoops(int loops) => (TweenSequence)base.SetLoops(loops);
-
-    public new TweenSequence SetTarget(object target) => (TweenSequence)base.SetTarget(target);
-
-    public new TweenSequence OnComplete(Action action) => (TweenSequence)base.OnComplete(action);
-
-    public new TweenSequence OnKill(Action action) => (TweenSequence)base.OnKill(action);
-
-
     private TweenSequence Insert(double at, Tween tween)
     {
         if (tween is null || !CanChange())
