@@ -32,10 +32,7 @@ public static partial class TweenExtensions
 
     /// <summary>Turns the local rotation to the Euler angles (degrees) the shortest way.</summary>
     public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
-        transform.LocalRotateTo(Rotations.Euler(eulerDegrees), duration);
-
-    public static Tween LocalRotateTo(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Start(new RotationTween(new RotationTarget(transform, true), end, duration), transform);
+        Tweens.Start(new RotationTween(new RotationTarget(transform, true), Rotations.Euler(eulerDegrees), duration), transform);
 
     /// <summary>Moves to a world position in <paramref name="jumps"/> hops, each peaking <paramref name="power"/> above the straight path.</summary>
     public static Tween JumpTo(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
