@@ -6,14 +6,15 @@ namespace Pout.Engine;
 /// </summary>
 internal sealed class UpdateList
 {
-    private readonly int _slot;
+    /// <summary>Which of a component's update list indices this list keeps.</summary>
+    private readonly int _list;
     private Component[] _items = new Component[64];
     private int _count;
     private int _holes;
 
-    public UpdateList(int slot)
+    public UpdateList(int list)
     {
-        _slot = slot;
+        _list = list;
     }
 
     public int Count => _count;
@@ -22,7 +23,7 @@ internal sealed class UpdateList
 
     public void Add(Component c)
     {
-        if (c.Slots[_slot] >= 0)
+        if (c.UpdateListIndex[_list] >= 0)
         {
             return;
         }
@@ -30,19 +31,19 @@ internal sealed class UpdateList
         {
             Array.Resize(ref _items, _count * 2);
         }
-        c.Slots[_slot] = _count;
+        c.UpdateListIndex[_list] = _count;
         _items[_count++] = c;
     }
 
     public void Remove(Component c)
     {
-        int i = c.Slots[_slot];
+        int i = c.UpdateListIndex[_list];
         if (i < 0)
         {
             return;
         }
         _items[i] = null;
-        c.Slots[_slot] = -1;
+        c.UpdateListIndex[_list] = -1;
         _holes++;
     }
 
@@ -60,7 +61,7 @@ internal sealed class UpdateList
             {
                 continue;
             }
-            c.Slots[_slot] = w;
+            c.UpdateListIndex[_list] = w;
             _items[w++] = c;
         }
         Array.Clear(_items, w, _count - w);
