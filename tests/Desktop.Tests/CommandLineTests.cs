@@ -17,6 +17,17 @@ public sealed class CommandLineTests
         Assert.Equal((autoplay, fixedStep), (o.Autoplay, o.FixedStep));
     }
 
+    [Theory]
+    [InlineData("--ad-fill 0", 0)]
+    [InlineData("--ad-fill=100", 100)]
+    [InlineData("", null)]
+    public void TheAdFillIsAPercentForBothNetworks(string line, int? expected)
+    {
+        var o = OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error, out _);
+        Assert.Null(error);
+        Assert.Equal(expected, o.AdFill);
+    }
+
     [Fact]
     public void DefaultsAreAPortraitWindowThatRunsUntilClosed()
     {
@@ -69,6 +80,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --levels 0", "--levels")]
     [InlineData("--autoplay --replay r.txt", "--autoplay and --replay")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--ad-fill 101", "--ad-fill wants a whole number from 0 to 100")]
+    [InlineData("--ad-fill -5", "--ad-fill wants a whole number from 0 to 100")]
+    [InlineData("--ad-fill half", "--ad-fill")]
     [InlineData("--level-start 0", "--level-start")]
     [InlineData("--level-start", "--level-start needs a value")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
@@ -136,7 +150,7 @@ public sealed class CommandLineTests
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start" })
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start", "--ad-fill" })
         {
             Assert.Contains(option, r.StdOut);
         }

@@ -1,7 +1,7 @@
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 
 namespace Pout.Desktop.Autoplay;
 

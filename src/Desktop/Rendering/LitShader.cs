@@ -158,6 +158,11 @@ public sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        // UnloadMaterial frees the maps and unloads the material's shader, ours, and every map texture that is not
+        // raylib's default; those textures belong to the renderer and its caches, so the maps hand them back first.
+        var unowned = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = unowned;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = unowned;
+        Raylib.UnloadMaterial(_material);
     }
 }

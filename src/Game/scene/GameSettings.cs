@@ -1,13 +1,12 @@
 using System.Text;
+using Pout.Game.Economy;
 
 namespace Pout.Game.Scene;
 
 /// <summary>Settings a scene editor would hold for the whole game; the window and the tests may change them.</summary>
 public sealed class GameSettings
 {
-    public const string DefaultProfileCipherKey = "quartzmeadowlynx";
-
-    private string _profileCipherKey = DefaultProfileCipherKey;
+    private string _profileCipherKey = ProfileCodec.DefaultCipherKey;
 
     /// <summary>Number of shipped levels: indices 0 .. TotalLevels - 1.</summary>
     public int TotalLevels { get; set; } = 30;
@@ -33,6 +32,8 @@ public sealed class GameSettings
 
     /// <summary>Store page opened by the rate button.</summary>
     public string RateUrl { get; set; } = "https://pout.example.com/rate";
+
+    public AdSettings Ads { get; } = new();
 
     /// <summary>When set the controller plays this level in test mode instead of loading stored ones.</summary>
     public Level.LevelScriptable TestLevel { get; set; }

@@ -1,7 +1,6 @@
 using Pout.Engine.Assets;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
 
@@ -26,9 +25,10 @@ public class ShippedSeasonTests
         var finished = reports.Where(r => r.Contains(" complete in ")).Select(r => r[..r.IndexOf(" in ")]);
         Assert.Equal(Enumerable.Range(1, total).Select(n => $"autoplay: level {n} complete"), finished);
         Assert.Equal(total, host.Prefs.Saved.GetInt("Position"));
-        // The bot spends 500 on each draw it makes in the store along the way.
+        // Along the way the bot spends 500 on each draw in the store and earns 50 for each video it watches.
         int draws = reports.Count(r => r.StartsWith("autoplay: won "));
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), GameSettings.DefaultProfileCipherKey, out var profile, out _));
-        Assert.Equal(250 + 100 * diamondLevels - 500 * draws, profile.Gems);
+        int videos = reports.Count(r => r == "autoplay: rewarded +50");
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), ProfileCodec.DefaultCipherKey, out var profile, out _));
+        Assert.Equal(250 + 100 * diamondLevels - 500 * draws + 50 * videos, profile.Gems);
     }
 }

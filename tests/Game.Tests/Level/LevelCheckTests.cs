@@ -197,7 +197,7 @@ public class LevelCheckTests
     {
         var probe = new Node("Lips");
         probe.Transform.Position = FaceShape.LipsPosition;
-        var lips = probe.AddComponent(new MeshCollider { Mesh = LipsSurface.Build() });
+        var lips = probe.AddComponent(new MeshCollider { Mesh = LipsMesh.Build() });
         var root = new Node("Row");
         root.AddComponent<LipJunkCounter>();
         for (int i = 0; i < count; i++)

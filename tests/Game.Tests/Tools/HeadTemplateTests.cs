@@ -116,7 +116,7 @@ public class HeadTemplateTests
     [Fact]
     public void The_lips_stand_in_front_of_the_skin_everywhere()
     {
-        var mesh = LipsSurface.Build();
+        var mesh = LipsMesh.Build();
         foreach (var p in mesh.Positions)
         {
             var head = p + FaceShape.LipsPosition;
@@ -127,7 +127,7 @@ public class HeadTemplateTests
     [Fact]
     public void The_lips_texture_coordinates_follow_the_documented_layout()
     {
-        var mesh = LipsSurface.Build();
+        var mesh = LipsMesh.Build();
         for (int i = 0; i < mesh.VertexCount; i += 7)
         {
             var p = new Vector2(mesh.Positions[i].X, mesh.Positions[i].Y);

@@ -3,6 +3,7 @@ using Pout.Engine.Painting;
 using Pout.Engine.Physics;
 using Pout.Engine.Rendering;
 using Pout.Game.Level;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.Head;
 
@@ -15,19 +16,18 @@ public static class HeadBuilder
     /// <summary>Paint texture size of every lip layer; level completion counts are texels at this size.</summary>
     public const int LayerTextureSize = 256;
 
-    public const string LipsTag = "Lips";
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
     /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
     private const float ColourGloss = 0.35f;
 
-    public static NodeTemplate Template() => Template(LipsSurface.Build());
+    public static NodeTemplate Template() => Template(LipsMesh.Build());
 
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
     {
-        var mouth = LipsSurface.MouthStrip();
+        var mouth = LipsMesh.MouthStrip();
         var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);
         return new NodeTemplate("Head", () => Build(lips, mouth, face, wholeLips));
@@ -36,7 +36,7 @@ public static class HeadBuilder
     private static Node Build(Mesh lipsMesh, Mesh mouthMesh, FaceParts face, Texture wholeLips)
     {
         var head = new Node("Head");
-        var lips = new Node("Lips", head) { Tag = LipsTag };
+        var lips = new Node("Lips", head) { Tag = LipStick.LipsTag };
         lips.Transform.LocalPosition = FaceShape.LipsPosition;
         var renderer = lips.AddComponent<MeshRenderer>();
         renderer.Mesh = lipsMesh;
