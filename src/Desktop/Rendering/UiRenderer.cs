@@ -17,12 +17,16 @@ public sealed class UiRenderer : IDisposable
 {
     private const float LineAdvance = 1.2f;
 
+    /// <summary>Half the width, in pixels, of the soft edge of drawn shapes.</summary>
+    private const float FeatherHalf = 0.5f;
+
     private readonly GpuTextureCache _textures;
     private readonly RenderTargets _targets;
     private readonly UiFont _regular;
     private readonly UiFont _bold;
     private readonly List<TextLine> _lines = new();
     private readonly Vector2[] _outline = new Vector2[64];
+    private readonly Vector2[] _normals = new Vector2[64];
     private float _screenHeight;
 
     public UiRenderer(GpuTextureCache textures, RenderTargets targets)
@@ -116,23 +120,50 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre.</summary>
+    /// <summary>
+    /// A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre, with its
+    /// edge feathered over one pixel so shapes are as smooth as the sprites beside them.
+    /// </summary>
     private void DrawOutlineShape(in UiDrawCommand cmd, int count)
     {
         float r = cmd.Rotation * Rotations.Deg2Rad;
         var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ay = new Vector2(-ax.Y, ax.X);
-        Rlgl.CheckRenderBatchLimit(count * 3);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(TrianglesMode);
-        Tint(cmd.Color);
         for (int i = 0; i < count; i++)
         {
-            var a = _outline[i];
-            var b = _outline[(i + 1) % count];
-            Corner(cmd.Center, 0f, 0f);
-            Corner(cmd.Center + ax * a.X + ay * a.Y, 0f, 0f);
-            Corner(cmd.Center + ax * b.X + ay * b.Y, 0f, 0f);
+            var along = _outline[(i + 1) % count] - _outline[(i + count - 1) % count];
+            var outward = new Vector2(along.Y, -along.X);
+            _normals[i] = outward.LengthSquared() > 1e-12f ? Vector2.Normalize(outward) : Vector2.Zero;
+            // Counter-clockwise outlines have the outward side on the other hand.
+            if (Vector2.Dot(_normals[i], _outline[i]) < 0f)
+            {
+                _normals[i] = -_normals[i];
+            }
+        }
+        var solid = cmd.Color;
+        var clear = solid.WithAlpha(0f);
+        var centre = cmd.Center;
+        Vector2 At(int i, float offset) => centre + ax * (_outline[i].X + _normals[i].X * offset) + ay * (_outline[i].Y + _normals[i].Y * offset);
+
+        Rlgl.CheckRenderBatchLimit(count * 9);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(TrianglesMode);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Tint(solid);
+            Corner(centre, 0f, 0f);
+            Corner(At(i, -FeatherHalf), 0f, 0f);
+            Corner(At(j, -FeatherHalf), 0f, 0f);
+            // The feather: from the full colour half a pixel inside the edge to nothing half a pixel outside.
+            Corner(At(i, -FeatherHalf), 0f, 0f);
+            Tint(clear);
+            Corner(At(i, FeatherHalf), 0f, 0f);
+            Corner(At(j, FeatherHalf), 0f, 0f);
+            Corner(At(j, FeatherHalf), 0f, 0f);
+            Tint(solid);
+            Corner(At(j, -FeatherHalf), 0f, 0f);
+            Corner(At(i, -FeatherHalf), 0f, 0f);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
