@@ -93,7 +93,7 @@ public class HeadTemplateTests
         var head = world.Add(Head.Build());
         var skin = head.GetChild(1);
         skin.GetComponent<MeshRenderer>().Material.Color = Color.Blue;
-        foreach (var name in new[] { "Nose Tip", "Nose Wing L", "Nose Wing R", "Neck" })
+        foreach (var name in new[] { "Nose", "Eyelids", "Neck" })
         {
             Assert.Equal(Color.Blue, skin.Find(name).GetComponent<MeshRenderer>().Material.Color);
         }

@@ -22,13 +22,14 @@ public static class HeadBuilder
     public static NodeTemplate Template()
     {
         var lips = LipsSurface.Build();
-        var mouth = LipsSurface.MouthStrip();
+        var mouth = LipsSurface.MouthLine();
         var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);
-        return new NodeTemplate("Head", () => Build(lips, mouth, face, wholeLips));
+        var mouthFade = MouthFade();
+        return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, face, wholeLips));
     }
 
-    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, FaceParts face, Texture wholeLips)
+    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, Texture mouthFade, FaceParts face, Texture wholeLips)
     {
         var head = new Node("Head");
         var lips = new Node("Lips", head) { Tag = LipsTag };
@@ -54,7 +55,11 @@ public static class HeadBuilder
         var strip = new Node("Mouth Line", lips);
         var stripRenderer = strip.AddComponent<MeshRenderer>();
         stripRenderer.Mesh = mouthMesh;
-        stripRenderer.Materials.Add(new Material("Mouth") { Color = MouthColor, Glossiness = 0.2f, Rim = 0f });
+        // Drawn over the lips' layers, it darkens whatever colour they are painted, and its edges fade out.
+        stripRenderer.Materials.Add(new Material("Mouth")
+        {
+            Color = MouthColor, Blend = BlendMode.Transparent, Glossiness = 0.2f, Rim = 0f, MainTexture = mouthFade,
+        });
 
         face.BuildSkin().SetParent(head, false);
         face.BuildHair().SetParent(head, false);
@@ -78,6 +83,23 @@ public static class HeadBuilder
             Group = group,
         });
         return new ColoringTargeter(material, surface);
+    }
+
+    /// <summary>Across the mouth line (v, 0.5 on it): solid over the band where the lips meet, fading out as they rise.</summary>
+    private static Texture MouthFade()
+    {
+        var texture = new Texture(2, 64, "Mouth Fade");
+        for (int j = 0; j < texture.Height; j++)
+        {
+            float offset = MathF.Abs((j + 0.5f) / texture.Height - 0.5f) * 2f * LipsSurface.MouthLineReach;
+            float t = Math.Clamp((offset - 0.048f) / 0.042f, 0f, 1f);
+            float alpha = 1f - t * t * (3f - 2f * t);
+            for (int i = 0; i < texture.Width; i++)
+            {
+                texture.SetPixel(i, j, Color.White.WithAlpha(alpha));
+            }
+        }
+        return texture;
     }
 
     /// <summary>A small texture of one colour, for masks and maps that cover everything.</summary>
