@@ -99,6 +99,20 @@ public class HeadTemplateTests
         }
     }
 
+    [Fact]
+    public void Every_part_of_the_head_has_finite_points_and_unit_normals()
+    {
+        using var world = new ToolWorld();
+        var head = world.Add(Head.Build());
+        foreach (var renderer in head.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.Mesh;
+            Assert.True(mesh.TriangleCount > 0, $"{renderer.Node.Name} has no triangles");
+            Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{renderer.Node.Name} has a point {p}"));
+            Assert.All(mesh.Normals, n => Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f, $"{renderer.Node.Name} has a normal {n}"));
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0.4f)]
     [InlineData(-1.5f, -0.3f)]

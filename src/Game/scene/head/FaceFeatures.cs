@@ -25,6 +25,14 @@ public static class FaceFeatures
     public const float BrowInnerX = 0.95f;
     public const float BrowOuterX = 3.45f;
 
+    /// <summary>The top of the closed lids, and how deep the face is there.</summary>
+    public static float LidsTop => LidCentre.Y + LidRadii.Y;
+    public static float LidsZ => FrontZ(LidCentre.X, LidsTop);
+
+    /// <summary>The top of the brows at their arch, and how deep the face is there.</summary>
+    public static float BrowsTop => BrowY(2.6f) + BrowHalf(2.6f);
+    public static float BrowsZ => FrontZ(2.6f, BrowsTop);
+
     /// <summary>How far the nose stands out of the face at (x, y): a soft bridge running into a small round tip between two little wings.</summary>
     public static float Nose(float x, float y)
     {
@@ -51,7 +59,7 @@ public static class FaceFeatures
     public static Vector2 LashLine(float t)
     {
         float x = 1.2f + 1.84f * t;
-        float y = 3.56f + 0.11f * t - 0.2f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.85f);
+        float y = 3.56f + 0.11f * t - 0.2f * MathF.Pow(MathF.Max(MathF.Sin(MathF.PI * t), 0f), 0.85f);
         return new Vector2(x, y);
     }
 
