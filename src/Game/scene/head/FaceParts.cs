@@ -7,9 +7,10 @@ namespace Pout.Game.Scene.Head;
 
 /// <summary>
 /// The face around the lips: the skin with its nose, closed lids and neck, the brows and lashes, and the hair.
-/// Meshes are built once and shared by every head; each head gets its own materials.
+/// Building the meshes is the dearest part of building a scene; they never change, so they are built once and
+/// shared by every head. Each head gets its own materials.
 /// </summary>
-public sealed class FaceParts
+public static class FaceParts
 {
     public static readonly Color HairColor = Color.FromHex("#4A2A1C");
     private static readonly Color HairShadow = Color.FromHex("#3A2116");
@@ -17,49 +18,49 @@ public sealed class FaceParts
     /// <summary>How far the nose and lids float over the skin, enough to stay in front of it in depth.</summary>
     private const float PatchLift = 0.025f;
 
-    private readonly Mesh _skin = HeadMesh.Skin();
-    private readonly Mesh _collision = HeadMesh.Collision();
-    private readonly Mesh _nose = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.5f ? 0.045f : 0.07f, y => y < 2.45f ? 0.045f : 0.09f);
-    private readonly Mesh _lids = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.1f, _ => 0.085f));
-    private readonly Mesh _neck = NeckMesh();
-    private readonly Mesh _brows = FaceStrands.Brows();
-    private readonly Mesh _lashes = FaceStrands.Lashes();
-    private readonly Mesh _hair = HairShape.Outside();
-    private readonly Mesh _hairInside = HairShape.Inside();
+    private static readonly Mesh SkinMesh = HeadMesh.Skin();
+    private static readonly Mesh CollisionMesh = HeadMesh.Collision();
+    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.5f ? 0.05f : 0.08f, y => y < 2.45f ? 0.05f : 0.1f);
+    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.11f, _ => 0.095f));
+    private static readonly Mesh NeckMesh = BuildNeck();
+    private static readonly Mesh BrowsMesh = FaceStrands.Brows();
+    private static readonly Mesh LashesMesh = FaceStrands.Lashes();
+    private static readonly Mesh HairMesh = HairShape.Outside();
+    private static readonly Mesh HairInsideMesh = HairShape.Inside();
 
     /// <summary>
     /// The skin node: its own renderer's material is the skin colour the tone sets, and every part made of skin
     /// shares that one material so a new tone recolours all of it; the brows and lashes follow it through
     /// <see cref="FaceTint"/>.
     /// </summary>
-    public Node BuildSkin()
+    public static Node BuildSkin()
     {
         var skin = new Node("Skin");
         var material = new Material("Skin") { Color = Color.FromHex("#F6D3C0"), Glossiness = 0.1f, Rim = 0.16f };
         material.MainTexture = SkinMap.Texture;
-        Renderer(skin, _skin, material);
+        Renderer(skin, SkinMesh, material);
         // Over the skin the lipstick hovers instead of touching.
-        skin.AddComponent(new MeshCollider { Mesh = _collision });
+        skin.AddComponent(new MeshCollider { Mesh = CollisionMesh });
 
-        Part(skin, "Nose", _nose, material);
-        Part(skin, "Eyelids", _lids, material);
-        Part(skin, "Neck", _neck, material);
+        Part(skin, "Nose", NoseMesh, material);
+        Part(skin, "Eyelids", LidsMesh, material);
+        Part(skin, "Neck", NeckMesh, material);
 
         var brows = new Material("Brows") { Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f, MainTexture = FaceStrands.BrowMap };
-        Part(skin, "Brows", _brows, brows);
+        Part(skin, "Brows", BrowsMesh, brows);
         var lashes = new Material("Lashes") { Blend = BlendMode.Transparent, Glossiness = 0.2f, Rim = 0f, MainTexture = FaceStrands.LashMap };
-        Part(skin, "Lashes", _lashes, lashes);
+        Part(skin, "Lashes", LashesMesh, lashes);
 
         skin.AddComponent(new FaceTint { Skin = material, Brows = brows, Lashes = lashes, Hair = HairColor });
         return skin;
     }
 
     /// <summary>The hair framing the face; it keeps its colour whatever the tone.</summary>
-    public Node BuildHair()
+    public static Node BuildHair()
     {
         var hair = new Node("Hair");
-        Renderer(hair, _hair, new Material("Hair") { Color = HairColor, Glossiness = 0.5f, Rim = 0.25f, MainTexture = HairShape.StreakMap });
-        Part(hair, "Inside", _hairInside, new Material("Hair Inside") { Color = HairShadow, Glossiness = 0.1f, Rim = 0f, MainTexture = HairShape.StreakMap });
+        Renderer(hair, HairMesh, new Material("Hair") { Color = HairColor, Glossiness = 0.5f, Rim = 0.25f, MainTexture = HairShape.StreakMap });
+        Part(hair, "Inside", HairInsideMesh, new Material("Hair Inside") { Color = HairShadow, Glossiness = 0.1f, Rim = 0f, MainTexture = HairShape.StreakMap });
         return hair;
     }
 
@@ -73,7 +74,7 @@ public sealed class FaceParts
     }
 
     /// <summary>The neck, from inside the head down past the screen, widening towards the shoulders.</summary>
-    private static Mesh NeckMesh()
+    private static Mesh BuildNeck()
     {
         // Only the front half shows.
         var around = new float[21];

@@ -24,12 +24,12 @@ public static class HairShape
     public static Texture StreakMap => Streaks.Value;
 
     /// <summary>Both halves of the hair, from the hairline round to the back.</summary>
-    public static Mesh Outside() => Build("Hair", 22, 0.3f);
+    public static Mesh Outside() => Build("Hair", 18, 0.34f);
 
     /// <summary>The hair's inside, facing the other way: only its shadowed back shows, so its rows can be coarse.</summary>
     public static Mesh Inside()
     {
-        var hair = Build("Hair Inside", 22, 0.8f);
+        var hair = Build("Hair Inside", 18, 1f);
         var triangles = (int[])hair.Triangles.Clone();
         for (int t = 0; t < triangles.Length; t += 3)
         {

@@ -23,13 +23,12 @@ public static class HeadBuilder
     {
         var lips = LipsSurface.Build();
         var mouth = LipsSurface.MouthLine();
-        var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);
         var mouthFade = MouthFade();
-        return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, face, wholeLips));
+        return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, wholeLips));
     }
 
-    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, Texture mouthFade, FaceParts face, Texture wholeLips)
+    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, Texture mouthFade, Texture wholeLips)
     {
         var head = new Node("Head");
         var lips = new Node("Lips", head) { Tag = LipsTag };
@@ -61,8 +60,8 @@ public static class HeadBuilder
             Color = MouthColor, Blend = BlendMode.Transparent, Glossiness = 0.2f, Rim = 0f, MainTexture = mouthFade,
         });
 
-        face.BuildSkin().SetParent(head, false);
-        face.BuildHair().SetParent(head, false);
+        FaceParts.BuildSkin().SetParent(head, false);
+        FaceParts.BuildHair().SetParent(head, false);
 
         manager.Counter = head.AddComponent(new CoverageCounter { Surface = manager.CTBase.texture });
         head.AddComponent(manager);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Rendering;
+using Pout.Engine.UI;
 using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.Head;
@@ -15,6 +16,9 @@ public static class LipOverlayTemplate
     public const float RestY = 2.2f;
 
     public const float Scale = 0.2f;
+
+    /// <summary>The overlay's own layer, so the end card's photo of the face can leave it out.</summary>
+    public const string Layer = "Shape Hint";
 
     /// <summary>
     /// The picture sits right of the overlay's resting point, beside the nose: near enough the middle that the
@@ -57,6 +61,7 @@ public static class LipOverlayTemplate
         sticker.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.2f);
         sticker.Transform.LocalScale = PaperScale;
         Draw(sticker, lips, new Material("Overlay Paper") { Color = Paper, Unlit = true });
+        Layers.SetRecursively(root, Layer);
         return root;
     }
 
