@@ -129,17 +129,7 @@ public sealed class UiRenderer : IDisposable
         float r = cmd.Rotation * Rotations.Deg2Rad;
         var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ay = new Vector2(-ax.Y, ax.X);
-        for (int i = 0; i < count; i++)
-        {
-            var along = _outline[(i + 1) % count] - _outline[(i + count - 1) % count];
-            var outward = new Vector2(along.Y, -along.X);
-            _normals[i] = outward.LengthSquared() > 1e-12f ? Vector2.Normalize(outward) : Vector2.Zero;
-            // Counter-clockwise outlines have the outward side on the other hand.
-            if (Vector2.Dot(_normals[i], _outline[i]) < 0f)
-            {
-                _normals[i] = -_normals[i];
-            }
-        }
+        ShapeOutline.OutwardNormals(_outline.AsSpan(0, count), _normals);
         var solid = cmd.Color;
         var clear = solid.WithAlpha(0f);
         var centre = cmd.Center;
@@ -169,37 +159,9 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private int EllipseOutline(in UiDrawCommand cmd)
-    {
-        var half = cmd.Size * 0.5f;
-        int n = Math.Clamp((int)(MathF.Max(half.X, half.Y) * 0.5f), 16, _outline.Length);
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            _outline[i] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
-        }
-        return n;
-    }
+    private int EllipseOutline(in UiDrawCommand cmd) => ShapeOutline.Ellipse(cmd.Size * 0.5f, _outline);
 
-    private int RoundedOutline(in UiDrawCommand cmd)
-    {
-        var half = cmd.Size * 0.5f;
-        float radius = MathF.Min(cmd.CornerRadius, MathF.Min(half.X, half.Y));
-        int perCorner = Math.Clamp((int)(radius / 3f), 3, _outline.Length / 4 - 1);
-        int k = 0;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            var sign = corner switch { 0 => new Vector2(1, 1), 1 => new Vector2(-1, 1), 2 => new Vector2(-1, -1), _ => new Vector2(1, -1) };
-            var centre = (half - new Vector2(radius)) * sign;
-            float start = corner * MathF.PI * 0.5f;
-            for (int s = 0; s <= perCorner; s++)
-            {
-                float a = start + MathF.PI * 0.5f * s / perCorner;
-                _outline[k++] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
-        return k;
-    }
+    private int RoundedOutline(in UiDrawCommand cmd) => ShapeOutline.Rounded(cmd.Size * 0.5f, cmd.CornerRadius, _outline);
 
     private void DrawText(in UiDrawCommand cmd)
     {
