@@ -45,8 +45,8 @@ public static class FaceFeatures
             ? 0.2f * MathF.Pow(along, 1.8f) * Sq(1f - across * across) * FaceShape.Fall(y, 3f, 3.7f) * (1f - FaceShape.Fall(y, 1.7f, 2.1f))
             : 0f;
         var tipAt = FaceShape.NoseTip;
-        float tip = 0.62f * Dome(x / 0.4f, (y - tipAt.Y) / 0.38f, 1.3f);
-        float wings = 0.26f * FaceShape.Bump((side - 0.42f) / 0.36f, (y - 1.74f) / 0.3f);
+        float tip = 0.58f * Dome(x / 0.38f, (y - tipAt.Y) / 0.36f, 1.2f);
+        float wings = 0.21f * FaceShape.Bump((side - 0.4f) / 0.36f, (y - 1.74f) / 0.32f);
         float fill = 0.28f * FaceShape.Bump(x / 0.8f, (y - 1.8f) / 0.42f);
         return SoftUnion(SoftUnion(bridge, tip), SoftUnion(wings, fill));
     }

@@ -48,7 +48,7 @@ public static class FaceParts
 
         var brows = new Material("Brows") { Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f, MainTexture = FaceStrands.BrowMap };
         Part(skin, "Brows", BrowsMesh, brows);
-        var lashes = new Material("Lashes") { Blend = BlendMode.Transparent, Glossiness = 0.2f, Rim = 0f, MainTexture = FaceStrands.LashMap };
+        var lashes = new Material("Lashes") { Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f, MainTexture = FaceStrands.LashMap };
         Part(skin, "Lashes", LashesMesh, lashes);
 
         skin.AddComponent(new FaceTint { Skin = material, Brows = brows, Lashes = lashes, Hair = HairColor });

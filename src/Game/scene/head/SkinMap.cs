@@ -20,7 +20,8 @@ public static class SkinMap
     private static readonly Vector3 BlushTint = new(1f, 0.74f, 0.8f);
     private static readonly Vector3 LidTint = new(0.9f, 0.75f, 0.84f);
     private static readonly Vector3 Shade = new(0.86f, 0.8f, 0.8f);
-    private static readonly Vector3 Nostril = new(0.42f, 0.27f, 0.27f);
+    private static readonly Vector3 Nostril = new(0.5f, 0.32f, 0.3f);
+    private static readonly Vector3 Crease = new(0.78f, 0.64f, 0.64f);
 
     // Painting it is the dearest part of building a head; the picture never changes, so it is painted once.
     private static readonly Lazy<Texture> Painted = new(Paint);
@@ -39,7 +40,9 @@ public static class SkinMap
         c = Vector3.Lerp(c, LidTint, 0.5f * Soft(side - FaceShape.EyeCentre.X, y - FaceShape.EyeCentre.Y - 0.3f, 0.9f, 0.3f));
         c = Vector3.Lerp(c, Shade, 0.55f * Soft(side - 0.62f, y - 2.75f, 0.22f, 0.8f));
         c = Vector3.Lerp(c, Shade, 0.5f * Soft(x, y + 1.34f, 1.5f, 0.22f));
-        c = Vector3.Lerp(c, Nostril, 0.6f * Soft(side - 0.29f, y - FaceShape.NoseBaseY - 0.18f, 0.11f, 0.055f));
+        c = Vector3.Lerp(c, Nostril, 0.5f * Soft(side - 0.27f, y - FaceShape.NoseBaseY - 0.18f, 0.1f, 0.05f));
+        c = Vector3.Lerp(c, BlushTint, 0.3f * Soft(x, y - FaceShape.NoseTip.Y, 0.35f, 0.3f));
+        c = Vector3.Lerp(c, Crease, 0.35f * LidCrease(side, y));
         float jaw = JawLineY(side);
         if (y < jaw)
         {
@@ -48,6 +51,20 @@ public static class SkinMap
             c = Vector3.Lerp(c, Shade * 0.85f, 0.7f * MathF.Min(depth / 0.12f, 1f) * MathF.Exp(-depth / 0.9f));
         }
         return c;
+    }
+
+    /// <summary>The fold over each closed lid, where the eyeball's bulge meets the brow bone: a fine arc fading at its ends.</summary>
+    private static float LidCrease(float x, float y)
+    {
+        var centre = FaceFeatures.LidCentre;
+        var reach = FaceFeatures.LidRadii;
+        float across = (x - centre.X) / (reach.X * 0.95f);
+        if (MathF.Abs(across) >= 1f)
+        {
+            return 0f;
+        }
+        float arc = centre.Y + reach.Y * 0.92f * MathF.Sqrt(1f - across * across);
+        return Soft(0f, y - arc, 1f, 0.05f) * (1f - across * across);
     }
 
     /// <summary>Height of the jaw's outline, seen from the front, at distance x from the middle.</summary>
