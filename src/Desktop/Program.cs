@@ -21,6 +21,7 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --level-start N         start as a returning player at "Level N" (1 is the first level)
         """;
 
     public static int Main(string[] args)
@@ -94,6 +95,11 @@ public static class Program
         {
             Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
         }
+        var prefs = new FilePrefStore(data.PrefsFile, writeBehind: true);
+        if (options.LevelStart is int level)
+        {
+            LevelStart.Apply(prefs, level);
+        }
         PointerRecorder recorder = null;
         try
         {
@@ -105,7 +111,7 @@ public static class Program
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
-                Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
+                Prefs = prefs,
                 Links = new SystemLinkOpener(),
             });
             return new DesktopApp(options, pointer, boot, bot).Run();

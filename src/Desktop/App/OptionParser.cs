@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N]]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N]] [--level-start N]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -41,6 +41,7 @@ public static class OptionParser
                     options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
                     break;
                 case "--levels":
+                case "--level-start":
                 case "--frames":
                 case "--screenshot-every":
                 {
@@ -51,6 +52,7 @@ public static class OptionParser
                     options = arg switch
                     {
                         "--levels" => options with { Levels = n, LevelsGiven = true },
+                        "--level-start" => options with { LevelStart = n },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotEvery = n },
                     };

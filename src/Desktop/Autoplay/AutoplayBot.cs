@@ -6,6 +6,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Skin;
+using Pout.Game.Tools;
 
 namespace Pout.Desktop.Autoplay;
 
@@ -22,8 +23,11 @@ public sealed class AutoplayBot
     private const int EndCardFrames = 90;
     private const int LipRows = 9;
     private const float LipStep = 0.12f;
+    private const int SweepItems = 6;
+    private const int SweepGlide = 4;
 
     private readonly int _levels;
+    private readonly StoreShopper _shopper = new();
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
@@ -70,6 +74,13 @@ public sealed class AutoplayBot
             return;
         }
         var view = screens.View;
+        // The consent screen is up on the first frame even for a returning player, until its own first-frame check
+        // puts it away; a tap aimed at it then lands on whatever lies beneath (the level's start).
+        if (Runtime.Clock.FrameCount < SettleFrames)
+        {
+            finger.Wait(SettleFrames);
+            return;
+        }
 
         // Past the last level a player replays the season, and so does the bot.
         if (Shows(view.FinishedGame))
@@ -95,6 +106,11 @@ public sealed class AutoplayBot
         }
         _endCardCounted = false;
 
+        if (!Shows(screens.AcceptButton) && _shopper.Act(finger, screens, out string shopping))
+        {
+            Seen(shopping);
+            return;
+        }
         if (Shows(screens.AcceptButton))
         {
             Seen("consent");
@@ -124,6 +140,11 @@ public sealed class AutoplayBot
             Seen("tap to start");
             TapThenSettle(finger, screens.StartButton);
         }
+        else if (Shows(view.GameCanvas) && JunkUnderTheRayGun() is { Count: > 0 } junk)
+        {
+            Seen("popping");
+            finger.DragWorld(Sweep(junk));
+        }
         else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
         {
             Seen("painting");
@@ -148,7 +169,7 @@ public sealed class AutoplayBot
         }
     }
 
-    private static void TapThenSettle(GesturePointer finger, Button button)
+    internal static void TapThenSettle(GesturePointer finger, Button button)
     {
         if (Tappable(button))
         {
@@ -158,7 +179,7 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Shown, taking presses, and with its middle inside the window (not still sliding in).</summary>
-    private static bool Tappable(Button button)
+    internal static bool Tappable(Button button)
     {
         if (!Shows(button) || !button.IsInteractable())
         {
@@ -168,14 +189,56 @@ public sealed class AutoplayBot
         return centre.X >= 0f && centre.Y >= 0f && centre.X <= Screen.Width && centre.Y <= Screen.Height;
     }
 
-    private static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
+    internal static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
 
-    private static bool Shows(Component c) => c is not null && c.IsAlive && Shows(c.Node) && c.IsActiveAndEnabled;
+    internal static bool Shows(Component c) => c is not null && c.IsAlive && Shows(c.Node) && c.IsActiveAndEnabled;
 
     private Collider LipCollider()
     {
         var lips = Runtime.FindFirst<LipsManager>()?.Lips;
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
+    }
+
+    /// <summary>With the ray gun in hand, where the junk still on the lips lies; null with another tool.</summary>
+    private List<Vector3> JunkUnderTheRayGun()
+    {
+        if (!Shows(DataManager.Instance?.RayGun))
+        {
+            return null;
+        }
+        var items = new List<Vector3>();
+        foreach (var item in Runtime.FindAll<PopTheitems>())
+        {
+            if (item.Count && Shows(item))
+            {
+                items.Add(item.Transform.Position);
+            }
+        }
+        return items;
+    }
+
+    /// <summary>
+    /// A sweep over a few of the items, each next one the nearest left, gliding between them as a finger would;
+    /// the bot looks again after each sweep, so it stops once Next shows.
+    /// </summary>
+    private static List<Vector3> Sweep(List<Vector3> items)
+    {
+        var path = new List<Vector3>();
+        var left = new List<Vector3>(items);
+        var at = left.MinBy(p => p.X);
+        for (int n = 0; n < SweepItems && left.Count > 0; n++)
+        {
+            var next = left.MinBy(p => Vector3.DistanceSquared(p, at));
+            left.Remove(next);
+            for (int k = 1; k <= SweepGlide; k++)
+            {
+                path.Add(Vector3.Lerp(at, next, (float)k / SweepGlide));
+            }
+            // A short dwell on the item itself: the gun pops what lies close to where its ray lands.
+            path.Add(next);
+            at = next;
+        }
+        return path;
     }
 
     /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>

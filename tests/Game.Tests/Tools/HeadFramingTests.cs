@@ -12,8 +12,8 @@ namespace Pout.Game.Tests.Tools;
 
 /// <summary>
 /// Whatever the window's shape, from 9:21 to 21:9: the fitted camera shows the whole lips with skin around them, not a
-/// close-up; the shape hint stays on screen wherever the camera slides; the caption and the markers leave the nose,
-/// the eyes and the lips clear, and the side panels the lips.
+/// close-up; the shape hint stays on screen wherever the camera slides; the caption, the markers and the gem badge
+/// leave the nose, the eyes and the lips clear and each other too, and the side panels the lips.
 /// </summary>
 public class HeadFramingTests
 {
@@ -71,7 +71,7 @@ public class HeadFramingTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_caption_and_markers_leave_the_face_clear_and_the_side_panels_the_lips(int width, int height)
+    public void The_caption_markers_and_gems_leave_the_face_clear_and_the_side_panels_the_lips(int width, int height)
     {
         using var host = new GameHost(ScreenHost.Returning(3), width: width, height: height);
         var screens = host.Screens();
@@ -87,7 +87,14 @@ public class HeadFramingTests
         {
             header.Add(("marker", Rect.Of(marker.GetComponent<RectTransform>())));
         }
-        var panels = new[] { hud.SideUI, hud.RightUI }.Select(p => Rect.Of(p.Find("Card").GetComponent<RectTransform>())).ToArray();
+        var gems = Rect.Of(screens.Store.HudGems.GetComponent<RectTransform>());
+        foreach (var (what, rect) in header)
+        {
+            Assert.False(rect.Overlaps((gems.Min, gems.Max)), $"the gem badge {gems} covers the {what} {rect}");
+        }
+        header.Add(("gem badge", gems));
+        var panels = new[] { hud.SideUI, hud.RightUI }.Select(p => Rect.Of(p.Find("Card").GetComponent<RectTransform>()))
+            .Append(Rect.Of(screens.Store.StoreButton.GetComponent<RectTransform>())).ToArray();
 
         var head = host.Controller.TheHead;
         var camera = Pout.Engine.Camera.Main.Transform;

@@ -22,9 +22,13 @@ internal static class HudBuilder
 
     private const float HeaderTop = 90f;
 
+    /// <summary>Canvas units from the window's top to the middle of the caption, for what lines up with it.</summary>
+    public const float CaptionMiddle = HeaderTop + 64f;
+
     /// <summary>Height of the side panels' middle over the window's middle: beside the chin, below the lips.</summary>
     private const float SidePanelY = -490f;
-    private static readonly Vector2 PillSize = new(460f, 128f);
+    // Narrow enough to leave the gem badge room beside it on a 9:21 window.
+    private static readonly Vector2 PillSize = new(380f, 128f);
 
     public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound,
         Button Tones, SkinCanvas TonePopUp);
@@ -42,7 +46,7 @@ internal static class HudBuilder
         // The caption over the markers, at the top: above the eyes on narrow windows, beside the face on wide ones.
         var header = UiFactory.Rect(root, "Header", UiAnchor.Top, new Vector2(960f, 255f), new Vector2(0f, -HeaderTop));
         var pill = Widgets.Card(header.Node, "LevelPill", Palette.Pink, PillSize, UiAnchor.Top, Vector2.Zero, 64f);
-        var levelText = Widgets.Title(pill.Node, "LevelText", "Level 1", UiAnchor.Center, Vector2.Zero, 440f, Color.White, 70f);
+        var levelText = Widgets.Title(pill.Node, "LevelText", "Level 1", UiAnchor.Center, Vector2.Zero, PillSize.X, Color.White, 70f);
 
         var steps = UiFactory.Rect(header.Node, "StepsHolder", UiAnchor.Top, new Vector2(960f, 110f), new Vector2(0f, -145f));
         var row = steps.Node.AddComponent(new GridLayout { Cell = new Vector2(MarkerSize + 26f, MarkerSize + 26f), Columns = 8 });
