@@ -24,12 +24,15 @@ public static class HairShape
     public static Texture StreakMap => Streaks.Value;
 
     /// <summary>Both halves of the hair, from the hairline round to the back.</summary>
-    public static Mesh Outside() => Build("Hair", 18, 0.34f);
+    public static Mesh Outside() => Build("Hair", 18, 0.34f, TopY - 0.01f);
 
-    /// <summary>The hair's inside, facing the other way: only its shadowed back shows, so its rows can be coarse.</summary>
+    /// <summary>
+    /// The inside of the hanging part, facing the other way: only its shadowed back shows past the jaw and the neck,
+    /// so its rows can be coarse, and above the cheekbones the head hides it.
+    /// </summary>
     public static Mesh Inside()
     {
-        var hair = Build("Hair Inside", 18, 1f);
+        var hair = Build("Hair Inside", 18, 1f, FaceShape.CheekboneY + 1f);
         var triangles = (int[])hair.Triangles.Clone();
         for (int t = 0; t < triangles.Length; t += 3)
         {
@@ -40,7 +43,7 @@ public static class HairShape
         return hair;
     }
 
-    private static Mesh Build(string name, int columns, float rowSpacing)
+    private static Mesh Build(string name, int columns, float rowSpacing, float top)
     {
         var across = new float[columns + 1];
         for (int i = 0; i < across.Length; i++)
@@ -50,7 +53,7 @@ public static class HairShape
             across[i] = t * t * 0.6f + t * 0.4f;
         }
         // Rows are spaced by height along the longest locks; every column stretches them down to its own tip.
-        var rows = SurfaceGrid.Spaced(BottomY, TopY - 0.01f, y => y > 8.5f ? rowSpacing * 1.5f : rowSpacing);
+        var rows = SurfaceGrid.Spaced(BottomY, top, y => y > 8.5f ? rowSpacing * 1.5f : rowSpacing);
         var right = SurfaceGrid.Build(name, across, rows, (u, row) => Point(u, HeightAt(u, row)),
             p => new Vector3(p.X, (p.Y - 3f) * 0.3f, p.Z - FaceShape.AxisZ),
             (u, _, p) => new Vector2(u, (p.Y - BottomY) / (TopY - BottomY)));

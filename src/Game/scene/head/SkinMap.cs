@@ -11,11 +11,13 @@ namespace Pout.Game.Scene.Head;
 /// </summary>
 public static class SkinMap
 {
-    /// <summary>The area of the head the picture covers; points beyond take its edge, plain skin.</summary>
-    public static readonly Vector2 Min = new(-7f, -8f);
-    public static readonly Vector2 Max = new(7f, 10f);
+    /// <summary>The area of the face the picture covers; points beyond take its edge, plain skin.</summary>
+    public static readonly Vector2 Min = new(-5.4f, -5.8f);
+    public static readonly Vector2 Max = new(5.4f, 5.6f);
 
-    private const int PixelsPerUnit = 40;
+    // About a texel to a pixel at the face's size on a phone: it is sampled nearest, which a software renderer does
+    // far faster than smoothly, and at this size it shows no steps.
+    private const int PixelsPerUnit = 64;
 
     private static readonly Vector3 BlushTint = new(1f, 0.74f, 0.8f);
     private static readonly Vector3 LidTint = new(0.9f, 0.75f, 0.84f);
@@ -83,7 +85,7 @@ public static class SkinMap
     {
         var size = Max - Min;
         int width = (int)(size.X * PixelsPerUnit), height = (int)(size.Y * PixelsPerUnit);
-        var texture = new Texture(width, height, "Skin Map");
+        var texture = new Texture(width, height, "Skin Map") { Smooth = false };
         var pixels = texture.Pixels;
         for (int j = 0; j < height; j++)
         {
