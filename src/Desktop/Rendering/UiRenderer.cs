@@ -27,6 +27,8 @@ public sealed class UiRenderer : IDisposable
     private readonly List<TextLine> _lines = new();
     private readonly Vector2[] _outline = new Vector2[64];
     private readonly Vector2[] _normals = new Vector2[64];
+    private readonly Vector2[] _inner = new Vector2[64];
+    private readonly Vector2[] _outer = new Vector2[64];
     private float _screenHeight;
 
     public UiRenderer(GpuTextureCache textures, RenderTargets targets)
@@ -122,7 +124,8 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre, with its
-    /// edge feathered over one pixel so shapes are as smooth as the sprites beside them.
+    /// edge feathered over one pixel so shapes are as smooth as the sprites beside them. Each vertex is a call into
+    /// raylib, so every point is worked out once and untextured vertices carry no texture coordinates of their own.
     /// </summary>
     private void DrawOutlineShape(in UiDrawCommand cmd, int count)
     {
@@ -130,34 +133,50 @@ public sealed class UiRenderer : IDisposable
         var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ay = new Vector2(-ax.Y, ax.X);
         ShapeOutline.OutwardNormals(_outline.AsSpan(0, count), _normals);
+        var centre = cmd.Center;
+        for (int i = 0; i < count; i++)
+        {
+            var inner = _outline[i] - _normals[i] * FeatherHalf;
+            var outer = _outline[i] + _normals[i] * FeatherHalf;
+            _inner[i] = ToScreen(centre + ax * inner.X + ay * inner.Y);
+            _outer[i] = ToScreen(centre + ax * outer.X + ay * outer.Y);
+        }
         var solid = cmd.Color;
         var clear = solid.WithAlpha(0f);
-        var centre = cmd.Center;
-        Vector2 At(int i, float offset) => centre + ax * (_outline[i].X + _normals[i].X * offset) + ay * (_outline[i].Y + _normals[i].Y * offset);
+        var middle = ToScreen(centre);
 
-        Rlgl.CheckRenderBatchLimit(count * 9);
+        Rlgl.CheckRenderBatchLimit(count * 7);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(TrianglesMode);
+        Rlgl.TexCoord2f(0f, 0f);
+        Tint(solid);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Rlgl.Vertex2f(middle.X, middle.Y);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+        }
+        Rlgl.End();
+        // The feather: from the full colour half a pixel inside the edge to nothing half a pixel outside.
+        Rlgl.Begin(QuadsMode);
+        Rlgl.TexCoord2f(0f, 0f);
         for (int i = 0; i < count; i++)
         {
             int j = (i + 1) % count;
             Tint(solid);
-            Corner(centre, 0f, 0f);
-            Corner(At(i, -FeatherHalf), 0f, 0f);
-            Corner(At(j, -FeatherHalf), 0f, 0f);
-            // The feather: from the full colour half a pixel inside the edge to nothing half a pixel outside.
-            Corner(At(i, -FeatherHalf), 0f, 0f);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
             Tint(clear);
-            Corner(At(i, FeatherHalf), 0f, 0f);
-            Corner(At(j, FeatherHalf), 0f, 0f);
-            Corner(At(j, FeatherHalf), 0f, 0f);
-            Tint(solid);
-            Corner(At(j, -FeatherHalf), 0f, 0f);
-            Corner(At(i, -FeatherHalf), 0f, 0f);
+            Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>A point of the draw list (from the bottom-left) in raylib's 2D (from the top-left).</summary>
+    private Vector2 ToScreen(Vector2 p) => new(p.X, _screenHeight - p.Y);
 
     private int EllipseOutline(in UiDrawCommand cmd) => ShapeOutline.Ellipse(cmd.Size * 0.5f, _outline);
 
