@@ -26,6 +26,9 @@ public static class GameScene
 
     public static readonly Color Backdrop = Color.FromHex("#F7D6E0");
 
+    /// <summary>Share of the window's size kept between the window's edge and what the camera keeps in view.</summary>
+    private const float EdgeMargin = 0.05f;
+
     public static void Build(Pout.Engine.Scene scene, GameSettings settings)
     {
         var camera = scene.AddRoot(MainCamera(scene));
@@ -106,10 +109,18 @@ public static class GameScene
         node.AddComponent(new RotateHead
         {
             target = target,
-            FaceZ = FaceShape.LipsPosition.Z,
-            // The lips with skin beside them, and up to the shape hint floating above them.
-            KeepHalfWidth = LipsLayout.HalfWidth * 1.4f,
-            KeepHalfHeight = 4.8f,
+            Keep =
+            {
+                // The lips with skin beside them.
+                new KeptView(FaceShape.LipsPosition.Z, HalfWidth: LipsLayout.HalfWidth * 1.4f, HalfHeight: 0f),
+                // The shape hint, wherever the slide takes the camera, a little in from the window's edge.
+                new KeptView(LipOverlayerConfig.RestXZ.Y, HalfWidth: (LipOverlayTemplate.RestReach + RotateHead.MaxX) / (1f - 2f * EdgeMargin), HalfHeight: 0f),
+                // The top of the face down from the brows, on wide windows.
+                new KeptView(FaceFeatures.BrowsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.BrowsTop / (1f - EdgeMargin)),
+                // Where the caption and the markers stand over the middle of the window, the eyes stay below them.
+                new KeptView(FaceFeatures.LidsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.LidsTop / (1f - 2f * HudBuilder.HeaderShare),
+                    MaxAspect: HudBuilder.HeaderDockAspect),
+            },
         });
         return node;
     }

@@ -9,7 +9,7 @@ using Pout.Game.Screens;
 namespace Pout.Game.Scene.Canvases;
 
 /// <summary>
-/// The end card: a framed photo of the finished lips with its likes, the gem badge and the next-level button;
+/// The end card: a framed photo of the finished face with its likes, the gem badge and the next-level button;
 /// and the camera that takes the photo: the game camera's resting view, closer in, so a camera slid aside by a drag
 /// still gives a centred picture.
 /// </summary>
@@ -17,8 +17,8 @@ internal static class EndCardBuilder
 {
     public static readonly Vector2 PhotoSize = new(700f, 800f);
 
-    /// <summary>How much narrower the photo camera's view is than the game camera's: a close-up of the lips.</summary>
-    public const float PhotoZoom = 0.6f;
+    /// <summary>How much narrower the photo camera's view is than the game camera's: a portrait from the eyes to the chin.</summary>
+    public const float PhotoZoom = 0.75f;
 
     public sealed record Result(Canvas Canvas, ScreenshotCanvas Card, Button NextLevel, Pout.Engine.Camera Camera);
 
@@ -81,6 +81,8 @@ internal static class EndCardBuilder
             FieldOfView = (gameCamera?.FieldOfView ?? 40f) * PhotoZoom,
             ClearColor = Palette.Blush,
             Depth = -1f,
+            // A photo of the face: a shape hint still floating beside it stays out.
+            CullingLayers = new HashSet<string> { Layers.Default },
             TargetTexture = new RenderTexture((int)PhotoSize.X, (int)PhotoSize.Y, "Screenshot"),
         });
         node.SetActive(false);

@@ -15,6 +15,22 @@ internal static class HudBuilder
 {
     public const float MarkerSize = 84f;
 
+    /// <summary>Share of the window's height, from its top, that the caption and the markers stand in.</summary>
+    public const float HeaderShare = 0.15f;
+
+    /// <summary>From this width over height on, the caption and the markers move to the top-left corner, off the face.</summary>
+    public const float HeaderDockAspect = 1.5f;
+
+    private const float HeaderTop = 90f;
+
+    /// <summary>Canvas units from the window's top to the middle of the caption, for what lines up with it.</summary>
+    public const float CaptionMiddle = HeaderTop + 64f;
+
+    /// <summary>Height of the side panels' middle over the window's middle: beside the chin, below the lips.</summary>
+    private const float SidePanelY = -490f;
+    // Narrow enough to leave the gem badge room beside it on a 9:21 window.
+    private static readonly Vector2 PillSize = new(380f, 128f);
+
     public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound,
         Button Tones, SkinCanvas TonePopUp);
 
@@ -28,11 +44,17 @@ internal static class HudBuilder
         var start = new Button { TargetGraphic = startArea };
         startArea.Node.AddComponent(start).OnClick(controller.StartGame);
 
-        var pill = Widgets.Card(root, "LevelPill", Palette.Pink, new Vector2(460f, 128f), UiAnchor.Top, new Vector2(0f, -170f), 64f);
-        var levelText = Widgets.Title(pill.Node, "LevelText", "Level 1", UiAnchor.Center, Vector2.Zero, 440f, Color.White, 70f);
+        // The caption over the markers, at the top: above the eyes on narrow windows, beside the face on wide ones.
+        var header = UiFactory.Rect(root, "Header", UiAnchor.Top, new Vector2(960f, 255f), new Vector2(0f, -HeaderTop));
+        var pill = Widgets.Card(header.Node, "LevelPill", Palette.Pink, PillSize, UiAnchor.Top, Vector2.Zero, 64f);
+        var levelText = Widgets.Title(pill.Node, "LevelText", "Level 1", UiAnchor.Center, Vector2.Zero, PillSize.X, Color.White, 70f);
 
-        var steps = UiFactory.Rect(root, "StepsHolder", UiAnchor.Top, new Vector2(960f, 110f), new Vector2(0f, -320f));
-        steps.Node.AddComponent(new GridLayout { Cell = new Vector2(MarkerSize + 26f, MarkerSize + 26f), Columns = 8 });
+        var steps = UiFactory.Rect(header.Node, "StepsHolder", UiAnchor.Top, new Vector2(960f, 110f), new Vector2(0f, -145f));
+        var row = steps.Node.AddComponent(new GridLayout { Cell = new Vector2(MarkerSize + 26f, MarkerSize + 26f), Columns = 8 });
+        header.Node.AddComponent(new CornerDock
+        {
+            Group = header, Top = HeaderTop, DockAspect = HeaderDockAspect, MinContentWidth = PillSize.X, Row = row,
+        });
 
         var side = BuildSidePanel(root, "SideUI", UiAnchor.Left, out var skinTone, out var sound);
         var right = BuildRightPanel(root, out var tones);
@@ -86,8 +108,8 @@ internal static class HudBuilder
 
     private static Node BuildSidePanel(Node root, string name, UiAnchor anchor, out Button skinTone, out Button sound)
     {
-        // The card tucks its inner corners off the screen edge: a tab to the side.
-        var panel = UiFactory.Rect(root, name, anchor, new Vector2(250f, 500f), new Vector2(0f, 80f));
+        // The card tucks its inner corners off the screen edge: a tab to the side, low enough to leave the lips clear.
+        var panel = UiFactory.Rect(root, name, anchor, new Vector2(250f, 500f), new Vector2(0f, SidePanelY));
         var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 460f), UiAnchor.Left, new Vector2(-50f, 0f), 56f);
 
         skinTone = Widgets.RoundButton(card.Node, "SkinTone", Color.White, null, 130f, UiAnchor.Top, new Vector2(25f, -40f), "Skin");
@@ -108,7 +130,7 @@ internal static class HudBuilder
 
     private static Node BuildRightPanel(Node root, out Button tones)
     {
-        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(250f, 500f), new Vector2(0f, 80f));
+        var panel = UiFactory.Rect(root, "RightUI", UiAnchor.Right, new Vector2(250f, 500f), new Vector2(0f, SidePanelY));
         var card = Widgets.Card(panel.Node, "Card", Palette.Cream.WithAlpha(0.9f), new Vector2(250f, 460f), UiAnchor.Right, new Vector2(50f, 0f), 56f);
         var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -40f), "Rate");
         var action = rate.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });

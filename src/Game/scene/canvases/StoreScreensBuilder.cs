@@ -13,7 +13,9 @@ internal static class StoreScreensBuilder
 {
     public static BuiltStore Build(Node uiRoot, HudBuilder.Result hud, View view)
     {
-        var hudGems = GemBadgeBuilder.Build(hud.Canvas.Node, UiAnchor.TopRight, new Vector2(-90f, -180f), view.OpenGemstore);
+        // Level with the caption, near enough the corner to clear it on the narrowest windows.
+        var hudGems = GemBadgeBuilder.Build(hud.Canvas.Node, UiAnchor.TopRight,
+            new Vector2(-30f, -(HudBuilder.CaptionMiddle - GemBadgeBuilder.Size.Y * 0.5f)), view.OpenGemstore);
         var storeButton = StoreBuilder.HudButton(hud.Hud.RightUI, view);
         var store = StoreBuilder.Build(uiRoot, view);
         var gemStore = GemStoreBuilder.Build(uiRoot);

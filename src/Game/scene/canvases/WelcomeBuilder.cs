@@ -3,6 +3,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.Skin;
+using Pout.Game.UI;
 
 namespace Pout.Game.Scene.Canvases;
 
@@ -17,20 +18,30 @@ internal static class WelcomeBuilder
         var root = canvas.Node;
 
         var holder = UiFactory.Rect(root, "Holder", UiAnchor.Center, new Vector2(980f, 1000f), new Vector2(0f, 184f));
-        var card = Widgets.Card(holder.Node, "Card", Palette.Cream, new Vector2(940f, 960f), radius: 80f);
+        var shadow = Widgets.Shadow(holder.Node, "Card", Vector2.Zero, UiAnchor.Center, Vector2.Zero, 80f);
+        var card = UiFactory.Panel(holder.Node, "Card", Palette.Cream, Vector2.Zero, 80f);
         card.RaycastTarget = false;
 
         var picture = UiFactory.Image(holder.Node, "WelcomeImage", GameSprites.Lips, new Vector2(360f), UiAnchor.Center, new Vector2(0f, 110f));
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         // The greeting grows with the picture (to 1.3), so it stays within the card at full size.
-        Widgets.Title(picture.Node, "Greeting", "Welcome to Pout!", UiAnchor.Top, new Vector2(0f, 70f), 720f, Palette.PinkDeep, 66f);
+        Widgets.Title(picture.Node, "Greeting", "Welcome to Pout!", UiAnchor.Top, new Vector2(0f, 70f), 600f, Palette.PinkDeep, 66f);
         Sparkle(picture.Node, new Vector2(-230f, 40f), 80f, Palette.Gold);
         Sparkle(picture.Node, new Vector2(230f, -90f), 64f, Palette.Lilac);
         Sparkle(picture.Node, new Vector2(200f, 110f), 46f, Palette.PinkLight);
 
-        var caption = Widgets.Title(holder.Node, "PickToneText", "Pick your skin tone", UiAnchor.Center, new Vector2(0f, -300f), 860f,
+        var caption = Widgets.Title(holder.Node, "PickToneText", "Pick your skin tone", UiAnchor.Center, new Vector2(0f, -300f), 800f,
             Palette.Plum, 76f);
+
+        // The card starts as nothing and grows around the picture, then the caption, as they pop in.
+        holder.Node.AddComponent(new GrowToContents
+        {
+            Card = card.RectTransform,
+            Shadow = shadow.RectTransform,
+            ShadowOffset = Widgets.ShadowOffset,
+            Contents = { picture.RectTransform, caption.RectTransform },
+        });
 
         var anim = root.AddComponent(new WelcomePageAnim
         {

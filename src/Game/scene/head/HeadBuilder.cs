@@ -27,13 +27,13 @@ public static class HeadBuilder
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
     {
-        var mouth = LipsMesh.MouthStrip();
-        var face = new FaceParts();
+        var mouth = LipsMesh.MouthLine();
         var wholeLips = Solid("WholeLips", Color.White);
-        return new NodeTemplate("Head", () => Build(lips, mouth, face, wholeLips));
+        var mouthFade = MouthFade();
+        return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, wholeLips));
     }
 
-    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, FaceParts face, Texture wholeLips)
+    private static Node Build(Mesh lipsMesh, Mesh mouthMesh, Texture mouthFade, Texture wholeLips)
     {
         var head = new Node("Head");
         var lips = new Node("Lips", head) { Tag = LipStick.LipsTag };
@@ -59,10 +59,14 @@ public static class HeadBuilder
         var strip = new Node("Mouth Line", lips);
         var stripRenderer = strip.AddComponent<MeshRenderer>();
         stripRenderer.Mesh = mouthMesh;
-        stripRenderer.Materials.Add(new Material("Mouth") { Color = MouthColor, Glossiness = 0.2f, Rim = 0f });
+        // Drawn over the lips' layers, it darkens whatever colour they are painted, and its edges fade out.
+        stripRenderer.Materials.Add(new Material("Mouth")
+        {
+            Color = MouthColor, Blend = BlendMode.Transparent, Glossiness = 0.2f, Rim = 0f, MainTexture = mouthFade,
+        });
 
-        face.BuildSkin().SetParent(head, false);
-        face.BuildHair().SetParent(head, false);
+        FaceParts.BuildSkin().SetParent(head, false);
+        FaceParts.BuildHair().SetParent(head, false);
 
         manager.Counter = head.AddComponent(new CoverageCounter { Surface = manager.CTBase.texture });
         head.AddComponent(manager);
@@ -83,6 +87,23 @@ public static class HeadBuilder
             Group = group,
         });
         return new ColoringTargeter(material, surface);
+    }
+
+    /// <summary>Across the mouth line (v, 0.5 on it): solid over the band where the lips meet, fading out as they rise.</summary>
+    private static Texture MouthFade()
+    {
+        var texture = new Texture(2, 64, "Mouth Fade");
+        for (int j = 0; j < texture.Height; j++)
+        {
+            float offset = MathF.Abs((j + 0.5f) / texture.Height - 0.5f) * 2f * LipsMesh.MouthLineReach;
+            float t = Math.Clamp((offset - 0.048f) / 0.042f, 0f, 1f);
+            float alpha = 1f - t * t * (3f - 2f * t);
+            for (int i = 0; i < texture.Width; i++)
+            {
+                texture.SetPixel(i, j, Color.White.WithAlpha(alpha));
+            }
+        }
+        return texture;
     }
 
     /// <summary>A small texture of one colour, for masks and maps that cover everything.</summary>

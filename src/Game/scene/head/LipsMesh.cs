@@ -6,8 +6,8 @@ namespace Pout.Game.Scene.Head;
 
 /// <summary>
 /// The 3D lips: two cushions over <see cref="LipsLayout"/>'s outline, the lower one fuller, meeting in a narrow
-/// band along the mouth line; their rim rests on the face. The mouth strip is a dark sheet just in front of
-/// that band, so the line between the lips reads from any side the camera slides to.
+/// band along the mouth line; their rim rests on the face. The mouth line is a soft dark sheet lying on the lips
+/// over that band, so the line between the lips reads from any side the camera slides to.
 /// </summary>
 public static class LipsMesh
 {
@@ -16,9 +16,6 @@ public static class LipsMesh
 
     /// <summary>Half the height of the band along the mouth line where the lips touch.</summary>
     private const float MeetingBand = 0.05f;
-
-    /// <summary>How far the dark strip stands in front of the band.</summary>
-    private const float StripLift = 0.012f;
 
     /// <summary>
     /// The lips sheet. Columns crowd towards the mouth corners and rows run along the mouth line, crowding
@@ -129,30 +126,49 @@ public static class LipsMesh
         return amount * MathF.Pow(across, 0.6f) * cushion;
     }
 
-    /// <summary>The dark strip along the mouth line, in the lips node's space.</summary>
-    public static Mesh MouthStrip(int resolution = 96)
+    /// <summary>
+    /// The dark line where the lips meet, in the lips node's space: the rows of the lips sheet nearest the mouth line
+    /// (<paramref name="reach"/> each side, at the same points as in <see cref="Build"/>), lifted a hair towards the
+    /// viewer so it lies over the lips without ever cutting into them. Its v runs across the line, 0.5 on it, in
+    /// units of <see cref="MouthLineReach"/>, for a picture that fades it out softly either side.
+    /// </summary>
+    public static Mesh MouthLine(int columns = 96, int lowerRows = 22, int upperRows = 18, int reach = 5)
     {
-        const int samples = 48;
-        float half = LipsLayout.HalfWidth * 0.985f;
-        var outline = new List<Vector2>(samples * 2);
-        for (int i = 0; i <= samples; i++)
+        int stride = columns + 1;
+        int rows = 2 * reach;
+        var positions = new Vector3[stride * (rows + 1)];
+        var normals = new Vector3[positions.Length];
+        var uvs = new Vector2[positions.Length];
+        for (int r = 0; r <= rows; r++)
         {
-            float x = -half + 2f * half * i / samples;
-            outline.Add(new Vector2(x, LipsLayout.MouthLine(x) + StripHalfWidth(x)));
+            int j = lowerRows - reach + r;
+            for (int i = 0; i <= columns; i++)
+            {
+                float x = -LipsLayout.HalfWidth * MathF.Cos(MathF.PI * i / columns);
+                var p = new Vector2(x, RowY(x, j, lowerRows, upperRows));
+                int k = r * stride + i;
+                positions[k] = new Vector3(p, -Height(p) - MouthLineLift);
+                normals[k] = NormalAt(p);
+                float across = (p.Y - LipsLayout.MouthLine(x)) / (2f * MouthLineReach);
+                uvs[k] = new Vector2((float)i / columns, Math.Clamp(0.5f + across, 0f, 1f));
+            }
         }
-        for (int i = samples - 1; i > 0; i--)
+        var triangles = new List<int>(columns * rows * 6);
+        for (int r = 0; r < rows; r++)
         {
-            float x = -half + 2f * half * i / samples;
-            outline.Add(new Vector2(x, LipsLayout.MouthLine(x) - StripHalfWidth(x)));
+            for (int i = 0; i < columns; i++)
+            {
+                int a = r * stride + i;
+                AddFront(triangles, positions, a, a + 1, a + stride + 1);
+                AddFront(triangles, positions, a, a + stride + 1, a + stride);
+            }
         }
-        var mesh = MeshFactory.HeightField(outline, p => StripLift - FaceShape.SkinBehindLips(p), resolution);
-        mesh.Name = "Mouth Line";
-        return mesh;
+        return new Mesh("Mouth Line") { Positions = positions, Normals = normals, Uvs = uvs, Triangles = triangles.ToArray() };
     }
 
-    private static float StripHalfWidth(float x)
-    {
-        float across = MathF.Max(1f - (x / LipsLayout.HalfWidth) * (x / LipsLayout.HalfWidth), 0f);
-        return 0.01f + 0.07f * MathF.Sqrt(across);
-    }
+    /// <summary>How far either side of the mouth line its picture reaches (v = 0 and 1).</summary>
+    public const float MouthLineReach = 0.1f;
+
+    /// <summary>How far the mouth line floats over the lips.</summary>
+    private const float MouthLineLift = 0.004f;
 }
