@@ -174,13 +174,13 @@ public class StepConfigurationTests
     }
 
     [Fact]
-    public void The_spray_takes_the_tint()
+    public void The_spray_that_paints_takes_the_tint()
     {
         using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: Tool.SprayGun));
-        var gun = DataManager.Instance.SprayGun.GetComponent<SprayGun>();
-        gun.SprayParticles = gun.Node.AddComponent(new Pout.Engine.Particles.ParticleSystem());
+        var spray = DataManager.Instance.SprayGun.GetComponent<ToolExtras>().ParticleHitter.Particles;
+        Assert.NotEqual(Plum, spray.StartColor);
         Advance(host);
-        Assert.Equal(Plum, gun.SprayParticles.StartColor);
+        Assert.Equal(Plum, spray.StartColor);
     }
 
     [Fact]
