@@ -22,6 +22,21 @@ public sealed class FrameStatsTests
         Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50, update ms p50 0.75 p99 1.25", s.Summary());
     }
 
+    [Fact]
+    public void Frames_busy_with_something_add_their_own_update_times_in_the_order_first_seen()
+    {
+        var s = new FrameStats { StartupMs = 500 };
+        s.Add(10, 0.5, "spraying");
+        s.Add(11, 0.2);
+        s.Add(12, 0.9, "junk falling");
+        s.Add(13, 0.3, "spraying");
+
+        Assert.Equal(
+            "frames 4, startup ms 500, frame ms p50 11.00 p99 13.00, update ms p50 0.30 p99 0.90, "
+            + "spraying 2 frames update ms p50 0.30 p99 0.50, junk falling 1 frames update ms p50 0.90 p99 0.90",
+            s.Summary());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2_147_483_000)]

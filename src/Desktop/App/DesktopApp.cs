@@ -103,7 +103,6 @@ public sealed class DesktopApp
             gameTime += dt;
             input.Time = gameTime;
             runtime.Step((float)dt);
-            _bot?.Tick((float)dt);
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
@@ -125,7 +124,9 @@ public sealed class DesktopApp
                 stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
             // Writing screenshots is the harness's work, not the frame's.
-            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
+            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, _bot?.BusyWith());
+            // The bot thinks between frames, as a player does between touches: its time is not the game's.
+            _bot?.Tick((float)dt);
             if (lastFrame)
             {
                 break;

@@ -147,12 +147,12 @@ public static class GameScene
     /// <summary>The two brushes of a painting tool, and the contact source for tools that touch the lips.</summary>
     private static void Paints(Node holder, bool contact, PaintGroup? maskGroup = null)
     {
-        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = 0.35f, Hardness = 0.6f, Group = PaintGroup.None });
-        var maskPainter = holder.AddComponent(new SphereBrush { Radius = 0.35f, Hardness = 0.6f, Group = maskGroup ?? PaintGroups.Shapes });
+        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = PaintGroup.None });
+        var maskPainter = holder.AddComponent(new SphereBrush { Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = maskGroup ?? PaintGroups.Shapes });
         var extras = holder.AddComponent(new ToolExtras { LipPainter = lipPainter, MaskPainter = maskPainter });
         if (contact)
         {
-            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = 0.15f });
+            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = ContactBrush.TipReach });
         }
     }
 }

@@ -19,6 +19,9 @@ public static class HeadBuilder
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
+    /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
+    private const float ColourGloss = 0.35f;
+
     public static NodeTemplate Template() => Template(LipsMesh.Build());
 
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
@@ -37,7 +40,7 @@ public static class HeadBuilder
         lips.Transform.LocalPosition = FaceShape.LipsPosition;
         var renderer = lips.AddComponent<MeshRenderer>();
         renderer.Mesh = lipsMesh;
-        renderer.Materials.Add(new Material("LipStart") { Color = Color.FromHex("#E59A93"), Glossiness = 0.5f, Rim = 0.3f });
+        renderer.Materials.Add(new Material("LipStart") { Color = Color.FromHex("#E59A93"), Glossiness = ColourGloss, Rim = 0.3f });
         lips.AddComponent(new MaterialDuplicator { MaterialIndex = 0 });
 
         var manager = new LipsManager { Lips = lips };
@@ -47,7 +50,7 @@ public static class HeadBuilder
         manager.CT3 = Layer(lips, renderer, "CT3", PaintGroups.Shapes, Material.MainTex);
         manager.CT4 = Layer(lips, renderer, "CT4", PaintGroups.Shapes, Material.MainTex);
         manager.CT5 = Layer(lips, renderer, "CT5", PaintGroups.Shapes, Material.MainTex);
-        manager.CTGloss = Layer(lips, renderer, "CTGloss", PaintGroups.Gloss, Material.GlossMap);
+        manager.CTGloss = Layer(lips, renderer, "CTGloss", PaintGroups.Gloss, Material.GlossMap, glossiness: 1f);
         // Gloss paint is a gloss map over the whole lips: its mask is open from the start and it adds no colour.
         manager.CTGloss.texture.BaseTexture = wholeLips;
         manager.CTGloss.material.Color = Color.White.WithAlpha(0f);
@@ -67,9 +70,9 @@ public static class HeadBuilder
     }
 
     /// <summary>One paintable layer: its own alpha-blended material over the lips, and the surface painting it.</summary>
-    private static ColoringTargeter Layer(Node lips, MeshRenderer renderer, string name, PaintGroup group, string property)
+    private static ColoringTargeter Layer(Node lips, MeshRenderer renderer, string name, PaintGroup group, string property, float glossiness = ColourGloss)
     {
-        var material = new Material(name) { Blend = BlendMode.Transparent, Glossiness = 0.75f, Rim = 0.2f };
+        var material = new Material(name) { Blend = BlendMode.Transparent, Glossiness = glossiness, Rim = 0.2f };
         renderer.Materials.Add(material);
         var surface = lips.AddComponent(new PaintSurface
         {
