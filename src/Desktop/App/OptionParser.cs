@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N]]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -41,6 +41,7 @@ public static class OptionParser
                     options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
                     break;
                 case "--levels":
+                case "--soak":
                 case "--frames":
                 case "--screenshot-every":
                 {
@@ -51,6 +52,7 @@ public static class OptionParser
                     options = arg switch
                     {
                         "--levels" => options with { Levels = n, LevelsGiven = true },
+                        "--soak" => options with { SoakMinutes = n },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotEvery = n },
                     };
@@ -102,6 +104,16 @@ public static class OptionParser
         if (options.LevelsGiven && !options.Autoplay)
         {
             error = "--levels needs --autoplay";
+            return null;
+        }
+        if (options.SoakMinutes is not null && !options.Autoplay)
+        {
+            error = "--soak needs --autoplay";
+            return null;
+        }
+        if (options.SoakMinutes is not null && options.LevelsGiven)
+        {
+            error = "--soak and --levels cannot be used together: a soak plays on until its time is up";
             return null;
         }
         if (options.Autoplay && options.ReplayFile is not null)

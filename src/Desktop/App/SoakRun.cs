@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pout.Desktop.Autoplay;
+using Pout.Engine;
+
+namespace Pout.Desktop.App;
+
+/// <summary>
+/// A long bot run for leaks: it samples the process's memory at the start, after every season and every minute,
+/// counts the log lines that report an exception, and ends the run when its time is up. Memory is judged from
+/// the end of the first season, once every level has been loaded and every cache filled.
+/// </summary>
+public sealed class SoakRun : IDisposable
+{
+    /// <summary>Growth after the first season that still counts as flat.</summary>
+    public const double AllowedGrowthMb = 5.0;
+
+    private static readonly TimeSpan SampleEvery = TimeSpan.FromMinutes(1);
+
+    private readonly TimeSpan _length;
+    private readonly TextWriter _out;
+    private readonly Action<string> _sink;
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _nextSample;
+    private int _seasonsSeen;
+    private int _exceptions;
+
+    public SoakRun(TimeSpan length, TextWriter output)
+    {
+        _length = length;
+        _out = output;
+        _sink = line =>
+        {
+            if (ReportsAnException(line))
+            {
+                Interlocked.Increment(ref _exceptions);
+            }
+        };
+        Log.AddSink(_sink);
+    }
+
+    public readonly record struct Sample(TimeSpan At, int Seasons, int Levels, double WorkingSetMb, double ManagedHeapMb);
+
+    public Sample? AfterFirstSeason { get; private set; }
+
+    public int Exceptions => Volatile.Read(ref _exceptions);
+
+    public bool TimeUp => _clock.IsRunning && _clock.Elapsed >= _length;
+
+    /// <summary>The engine logs a caught exception with its type name ("... failed: System.X Exception: ...").</summary>
+    public static bool ReportsAnException(string line) => line.Contains("Exception", StringComparison.Ordinal);
+
+    /// <summary>Once per frame, after the bot's tick.</summary>
+    public void Tick(AutoplayBot bot)
+    {
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            Take("start", bot);
+            _nextSample = SampleEvery;
+            return;
+        }
+        if (bot.SeasonsDone != _seasonsSeen)
+        {
+            _seasonsSeen = bot.SeasonsDone;
+            var sample = Take($"season {_seasonsSeen} done", bot);
+            AfterFirstSeason ??= sample;
+        }
+        if (_clock.Elapsed >= _nextSample)
+        {
+            _nextSample += SampleEvery;
+            Take("sample", bot);
+        }
+    }
+
+    /// <summary>The last sample and the verdict; 0 when memory stayed flat after the first season and nothing threw.</summary>
+    public int Finish(AutoplayBot bot)
+    {
+        var end = Take("end", bot);
+        if (AfterFirstSeason is not { } baseline)
+        {
+            _out.WriteLine("soak: failed: the first season did not finish in the time given, so there is nothing to compare against");
+            return 1;
+        }
+        double workingSet = end.WorkingSetMb - baseline.WorkingSetMb;
+        double heap = end.ManagedHeapMb - baseline.ManagedHeapMb;
+        bool flat = workingSet <= AllowedGrowthMb && heap <= AllowedGrowthMb;
+        bool ok = flat && Exceptions == 0 && bot.Failure is null;
+        _out.WriteLine(
+            Invariant($"soak: {(ok ? "passed" : "failed")}: {end.Seasons} seasons, {end.Levels} levels in {end.At.TotalMinutes:0.0} min; ")
+            + Invariant($"after the first season working set {workingSet:+0.0;-0.0} MB, managed heap {heap:+0.0;-0.0} MB ")
+            + Invariant($"over {(end.At - baseline.At).TotalMinutes:0.0} min (at most {AllowedGrowthMb:0.#} MB); exceptions logged {Exceptions}"));
+        return ok ? 0 : 1;
+    }
+
+    private Sample Take(string what, AutoplayBot bot)
+    {
+        // A full collection first, so the heap figure is what is still reachable rather than garbage not yet collected.
+        double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+        double workingSet = Environment.WorkingSet / 1048576.0;
+        var sample = new Sample(_clock.Elapsed, bot.SeasonsDone, bot.LevelsDone, workingSet, heap);
+        _out.WriteLine(Invariant(
+            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB, exceptions {Exceptions}"));
+        _out.Flush();
+        return sample;
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose() => Log.RemoveSink(_sink);
+}
