@@ -54,11 +54,24 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --levels 0", "--levels")]
     [InlineData("--autoplay --replay r.txt", "--autoplay and --replay")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--soak 5", "--soak needs --autoplay")]
+    [InlineData("--autoplay --soak 0", "--soak")]
+    [InlineData("--autoplay --soak 5 --levels 2", "--soak and --levels cannot be used together")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
         Assert.Null(o);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--frames=1\n2", "--frames wants a positive whole number, got '1\\n2'")]
+    [InlineData("--size=9\tx9", "--size wants WxH with both from 64 to 16384, got '9\\tx9'")]
+    [InlineData("--bogus\u001b[2J", "unknown option '--bogus\\u001B[2J'")]
+    public void ARefusalQuotesWhatItRefusesOnOneLine(string arg, string expected)
+    {
+        Assert.Null(OptionParser.Parse(new[] { arg }, out var error, out _));
+        Assert.Equal(expected, error);
     }
 
     [Theory]

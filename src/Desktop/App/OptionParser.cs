@@ -66,7 +66,7 @@ public static class OptionParser
                     }
                     if (!TryParseSize(text, out int w, out int h))
                     {
-                        error = $"--size wants WxH with both from 64 to 16384, got '{text}'";
+                        error = $"--size wants WxH with both from 64 to 16384, got '{Shown(text)}'";
                         return null;
                     }
                     options = options with { Width = w, Height = h };
@@ -91,7 +91,7 @@ public static class OptionParser
                     break;
                 }
                 default:
-                    error = $"unknown option '{args[i]}'";
+                    error = $"unknown option '{Shown(args[i])}'";
                     return null;
             }
         }
@@ -127,6 +127,24 @@ public static class OptionParser
             return null;
         }
         return options;
+    }
+
+    /// <summary>An argument as a refusal quotes it: control characters escaped, so the refusal stays one line.</summary>
+    private static string Shown(string arg)
+    {
+        var b = new System.Text.StringBuilder(arg.Length);
+        foreach (char c in arg)
+        {
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        return b.ToString();
     }
 
     public static bool TryParseSize(string text, out int width, out int height)
@@ -166,7 +184,7 @@ public static class OptionParser
         }
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            error = $"{name} wants a positive whole number, got '{text}'";
+            error = $"{name} wants a positive whole number, got '{Shown(text)}'";
             return false;
         }
         return true;
