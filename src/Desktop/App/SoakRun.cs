@@ -98,9 +98,12 @@ public sealed class SoakRun : IDisposable
         // A full collection first, so the heap figure is what is still reachable rather than garbage not yet collected.
         double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         double workingSet = Environment.WorkingSet / 1048576.0;
+        // What the collector holds from the system, live objects and free space in its segments alike: when the
+        // working set grows while the heap does not, this tells the collector's share from the native side's.
+        double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
         var sample = new Sample(_clock.Elapsed, bot.SeasonsDone, bot.LevelsDone, workingSet, heap);
         _out.WriteLine(Invariant(
-            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB, exceptions {Exceptions}"));
+            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), exceptions {Exceptions}"));
         _out.Flush();
         return sample;
     }
