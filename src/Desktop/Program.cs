@@ -11,7 +11,8 @@ public static class Program
 {
     private const string Help = """
           --size WxH              window size in pixels (default 540x960)
-          --data-dir DIR          where the save and the log live (default $XDG_DATA_HOME/pout, else ~/.local/share/pout)
+          --data-dir DIR          where the save and the log live (default %APPDATA%\Pout on Windows, ~/Library/Application Support/Pout
+                                  on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout)
           --frames N              run N frames of 1/60 s, print a timing summary and exit
           --screenshot DIR        write a PNG of the last frame into DIR
           --screenshot-every N    with --screenshot, also write every Nth frame
@@ -21,6 +22,7 @@ public static class Program
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
           --soak MINUTES          with --autoplay, replay the season for MINUTES, sampling memory and counting logged exceptions
+          --level-start N         start as a returning player at "Level N" (1 is the first level)
         """;
 
     public static int Main(string[] args)
@@ -94,6 +96,11 @@ public static class Program
         {
             Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
         }
+        var prefs = new FilePrefStore(data.PrefsFile, writeBehind: true);
+        if (options.LevelStart is int level)
+        {
+            LevelStart.Apply(prefs, level);
+        }
         PointerRecorder recorder = null;
         try
         {
@@ -105,7 +112,7 @@ public static class Program
             var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
             {
                 Input = input,
-                Prefs = new FilePrefStore(data.PrefsFile, writeBehind: true),
+                Prefs = prefs,
                 Links = new SystemLinkOpener(),
             });
             using var soak = options.SoakMinutes is int minutes ? new SoakRun(TimeSpan.FromMinutes(minutes), Console.Out) : null;

@@ -38,6 +38,21 @@ public sealed class CommandLineTests
             (o.Width, o.Height, o.DataDir, o.Frames, o.ScreenshotDir, o.ScreenshotEvery, o.Reset, o.ReplayFile, o.RecordFile));
     }
 
+    [Fact]
+    public void LevelStartMakesTheSaveAReturningPlayersAboutToPlayThatLevel()
+    {
+        var o = OptionParser.Parse(new[] { "--level-start=5" }, out var error, out _);
+        Assert.Null(error);
+        Assert.Equal(5, o.LevelStart);
+
+        var prefs = new Pout.Engine.Storage.MemoryPrefStore();
+        prefs.SetInt("Position", 1);
+        LevelStart.Apply(prefs, o.LevelStart.Value);
+        // "Level 5" on screen is position 4.
+        Assert.Equal((4, 1, 1), (prefs.Saved.GetInt("Position"), prefs.Saved.GetInt("userAgreedGDPR"), prefs.Saved.GetInt("FirstTime")));
+        Assert.True(prefs.Saved.HasKey("LastPosition"));
+    }
+
     [Theory]
     [InlineData("--size 540", "--size")]
     [InlineData("--size 10x10", "--size")]
@@ -57,6 +72,8 @@ public sealed class CommandLineTests
     [InlineData("--soak 5", "--soak needs --autoplay")]
     [InlineData("--autoplay --soak 0", "--soak")]
     [InlineData("--autoplay --soak 5 --levels 2", "--soak and --levels cannot be used together")]
+    [InlineData("--level-start 0", "--level-start")]
+    [InlineData("--level-start", "--level-start needs a value")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
@@ -132,7 +149,7 @@ public sealed class CommandLineTests
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels" })
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start" })
         {
             Assert.Contains(option, r.StdOut);
         }

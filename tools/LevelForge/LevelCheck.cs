@@ -3,11 +3,22 @@ using Pout.Game.Level;
 
 namespace Pout.LevelForge;
 
-/// <summary>Refuses levels that cannot be played: no steps, unknown values, or painting that cannot complete.</summary>
+/// <summary>Refuses levels that cannot be played: no steps, unknown values, painting that cannot complete, or junk that cannot be cleared.</summary>
 public sealed class LevelCheck
 {
     private readonly CoverageProbe _probe = new();
+    private readonly JunkProbe _junk;
     private int _wholeLips = -1;
+
+    /// <summary>Checks ray gun steps against the junk sets of the game scene.</summary>
+    public LevelCheck() : this(new JunkProbe())
+    {
+    }
+
+    public LevelCheck(JunkProbe junk)
+    {
+        _junk = junk;
+    }
 
     /// <summary>Every level file from "Level 0" up, in order; a gap ends the list.</summary>
     public static List<int> ShippedIndices(string contentRoot)
@@ -84,6 +95,10 @@ public sealed class LevelCheck
             {
                 yield return $"a ray gun step's Completion {step.Completion} can be reached by paint; it must exceed {WholeLips()}";
             }
+            foreach (var p in CheckJunk(step.StepPurpose))
+            {
+                yield return p;
+            }
             yield break;
         }
         var target = step.TextureMaterialtarget;
@@ -115,6 +130,23 @@ public sealed class LevelCheck
         else if (step.Completion > reachable)
         {
             yield return $"Completion {step.Completion} is above the {reachable} texels its mask lets paint reach";
+        }
+    }
+
+    /// <summary>
+    /// Next shows once no more items remain than the threshold, so at least the excess over it (and at least one
+    /// item, since only a pop offers Next) must be poppable.
+    /// </summary>
+    private IEnumerable<string> CheckJunk(Purpose purpose)
+    {
+        bool diamonds = purpose == Purpose.RemoveDiamonds;
+        int threshold = diamonds ? Controller.DiamondJunkThreshold : Controller.OrdinaryJunkThreshold;
+        var (items, poppable) = _junk.Measure(purpose);
+        int needed = Math.Max(1, items - threshold);
+        if (poppable < needed)
+        {
+            string set = diamonds ? "diamond" : "junk";
+            yield return $"its {set} set holds {items} items of which {poppable} can be popped; Next needs {needed} popped";
         }
     }
 

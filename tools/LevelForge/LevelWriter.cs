@@ -54,7 +54,8 @@ public sealed class LevelWriter
             TextureToUse = texture,
             Tint = r.Tint,
             ToolColorOnly = r.ToolColorOnly,
-            Completion = (int)(_check.Reachable(r.Target, texture) * r.CompletionShare),
+            // Junk decides a ray gun step: its coverage goal stays out of reach.
+            Completion = r.Tool == Tool.Raygun ? int.MaxValue : (int)(_check.Reachable(r.Target, texture) * r.CompletionShare),
         };
     }
 

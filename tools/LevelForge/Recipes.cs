@@ -54,11 +54,28 @@ public static class Recipes
             Shapes(ColorTargeter.CT3, "hearts_lilac", ShapeArt.Any(
                 ShapeArt.Heart(new Vector2(-1.1f, 0.3f), 0.36f),
                 ShapeArt.Heart(new Vector2(1.1f, 0.3f), 0.36f)), "#C9A3FF")),
+        new LevelRecipe(
+            Base("#B3264F"),
+            Junk(),
+            Shapes(ColorTargeter.CT1, "hearts_rose", ShapeArt.Any(
+                ShapeArt.Heart(new Vector2(-0.95f, -0.5f), 0.42f),
+                ShapeArt.Heart(new Vector2(0.95f, -0.5f), 0.42f)), "#FF9EC8"),
+            Diamonds(),
+            Shapes(ColorTargeter.CT2, "star_gold", ShapeArt.Star(new Vector2(0f, 0.34f), 0.27f), "#FFD45A")),
     };
 
     /// <summary>The lipstick colours the whole lips: its lip painter goes to the base layer, the layer takes the tint.</summary>
     public static StepRecipe Base(string hex) => new(
         Purpose.ColorLips, Tool.Lipstick, ColorTargeter.CTBase, PaintGroups.Base, WholeLips, Color.FromHex(hex), false, BaseShare);
+
+    /// <summary>The ray gun pops the ordinary junk off the lips; no layer is painted.</summary>
+    public static StepRecipe Junk() => RayGun(Purpose.RemoveObjects);
+
+    /// <summary>The ray gun pops diamonds off the lips, which makes the level pay gems at its end.</summary>
+    public static StepRecipe Diamonds() => RayGun(Purpose.RemoveDiamonds);
+
+    private static StepRecipe RayGun(Purpose purpose) => new(
+        purpose, Tool.Raygun, ColorTargeter.None, PaintGroup.None, null, Color.White, false, 0f);
 
     /// <summary>
     /// The lipstick paints a shape on a shape layer. The picture carries the colour, so the layer stays white both while

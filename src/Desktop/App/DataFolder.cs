@@ -1,6 +1,6 @@
 namespace Pout.Desktop.App;
 
-/// <summary>Where the save and the log live: --data-dir, else $XDG_DATA_HOME/pout, else ~/.local/share/pout.</summary>
+/// <summary>Where the save and the log live: --data-dir, else the platform's folder for app data (<see cref="DefaultPath"/>).</summary>
 public sealed class DataFolder
 {
     public const string PrefsFileName = "prefs.json";
@@ -21,8 +21,17 @@ public sealed class DataFolder
 
     public string LockFile => System.IO.Path.Combine(Path, LockFileName);
 
+    /// <summary>%APPDATA%\Pout on Windows, ~/Library/Application Support/Pout on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout.</summary>
     public static string DefaultPath()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pout");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Pout");
+        }
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
         {

@@ -56,6 +56,7 @@ public sealed class DesktopApp
             Console.Error.WriteLine("Pout: could not open a window (is a display available?)");
             return 1;
         }
+        GameIcon.ShowOnWindow();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>How many levels the bot finishes before the run ends.</summary>
     public int Levels { get; init; } = 1;
 
+    /// <summary>Start as a returning player at this level, counted as the HUD shows it ("Level 1" is 1); null keeps the save's.</summary>
+    public int? LevelStart { get; init; }
+
     /// <summary>--levels was on the command line.</summary>
     public bool LevelsGiven { get; init; }
 

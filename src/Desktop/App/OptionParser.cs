@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -42,6 +42,7 @@ public static class OptionParser
                     break;
                 case "--levels":
                 case "--soak":
+                case "--level-start":
                 case "--frames":
                 case "--screenshot-every":
                 {
@@ -53,6 +54,7 @@ public static class OptionParser
                     {
                         "--levels" => options with { Levels = n, LevelsGiven = true },
                         "--soak" => options with { SoakMinutes = n },
+                        "--level-start" => options with { LevelStart = n },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotEvery = n },
                     };

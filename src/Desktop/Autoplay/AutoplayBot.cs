@@ -6,6 +6,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Skin;
+using Pout.Game.Tools;
 
 namespace Pout.Desktop.Autoplay;
 
@@ -22,6 +23,8 @@ public sealed class AutoplayBot
     private const int EndCardFrames = 90;
     private const int LipRows = 9;
     private const float LipStep = 0.12f;
+    private const int SweepItems = 6;
+    private const int SweepGlide = 4;
 
     private readonly int _levels;
     private string _lastSeen;
@@ -134,6 +137,11 @@ public sealed class AutoplayBot
             Seen("tap to start");
             TapThenSettle(finger, screens.StartButton);
         }
+        else if (Shows(view.GameCanvas) && JunkUnderTheRayGun() is { Count: > 0 } junk)
+        {
+            Seen("popping");
+            finger.DragWorld(Sweep(junk));
+        }
         else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
         {
             Seen("painting");
@@ -186,6 +194,48 @@ public sealed class AutoplayBot
     {
         var lips = Runtime.FindFirst<LipsManager>()?.Lips;
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
+    }
+
+    /// <summary>With the ray gun in hand, where the junk still on the lips lies; null with another tool.</summary>
+    private List<Vector3> JunkUnderTheRayGun()
+    {
+        if (!Shows(DataManager.Instance?.RayGun))
+        {
+            return null;
+        }
+        var items = new List<Vector3>();
+        foreach (var item in Runtime.FindAll<PopTheitems>())
+        {
+            if (item.Count && Shows(item))
+            {
+                items.Add(item.Transform.Position);
+            }
+        }
+        return items;
+    }
+
+    /// <summary>
+    /// A sweep over a few of the items, each next one the nearest left, gliding between them as a finger would;
+    /// the bot looks again after each sweep, so it stops once Next shows.
+    /// </summary>
+    private static List<Vector3> Sweep(List<Vector3> items)
+    {
+        var path = new List<Vector3>();
+        var left = new List<Vector3>(items);
+        var at = left.MinBy(p => p.X);
+        for (int n = 0; n < SweepItems && left.Count > 0; n++)
+        {
+            var next = left.MinBy(p => Vector3.DistanceSquared(p, at));
+            left.Remove(next);
+            for (int k = 1; k <= SweepGlide; k++)
+            {
+                path.Add(Vector3.Lerp(at, next, (float)k / SweepGlide));
+            }
+            // A short dwell on the item itself: the gun pops what lies close to where its ray lands.
+            path.Add(next);
+            at = next;
+        }
+        return path;
     }
 
     /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>

@@ -16,8 +16,15 @@ public sealed class EffectsRenderer
 {
     private const float ConfettiAspect = 0.55f;
 
+    // A glowing line: a wide faint halo around a narrow core that runs towards white.
+    private const float HaloWidth = 3f;
+    private const float HaloStrength = 0.45f;
+    private const float CoreWidth = 0.6f;
+    private const float CoreWhiteness = 0.65f;
+
     private readonly GpuTextureCache _textures;
     private readonly Pout.Engine.Texture[] _shapes;
+    private readonly Pout.Engine.Texture _softBand = SoftBand();
 
     public EffectsRenderer(GpuTextureCache textures)
     {
@@ -52,6 +59,7 @@ public sealed class EffectsRenderer
                 DrawLine(line, eye);
             }
         }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         foreach (var system in particles)
         {
             if (camera.DrawsLayer(system.Node.Layer))
@@ -101,7 +109,7 @@ public sealed class EffectsRenderer
         }
     }
 
-    private static void DrawLine(LineRenderer line, Vector3 eye)
+    private void DrawLine(LineRenderer line, Vector3 eye)
     {
         var a = line.Start;
         var b = line.End;
@@ -117,15 +125,50 @@ public sealed class EffectsRenderer
             return;
         }
         side = Vector3.Normalize(side) * (line.Width * 0.5f);
+        if (!line.Glow)
+        {
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Band(a, b, side, line.Color, Rlgl.GetTextureIdDefault());
+            return;
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        uint soft = _textures.Get(_softBand).Id;
+        var c = line.Color;
+        Band(a, b, side * HaloWidth, c.WithAlpha(c.A * HaloStrength), soft);
+        var core = new Pout.Engine.Color(
+            c.R + (1f - c.R) * CoreWhiteness, c.G + (1f - c.G) * CoreWhiteness, c.B + (1f - c.B) * CoreWhiteness, c.A);
+        Band(a, b, side * CoreWidth, core, soft);
+    }
+
+    /// <summary>One quad from a to b, <paramref name="side"/> wide on each hand; u runs across it.</summary>
+    private static void Band(Vector3 a, Vector3 b, Vector3 side, Pout.Engine.Color color, uint texture)
+    {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(QuadsMode);
-        Tint(line.Color);
+        Tint(color);
         Vertex(a + side, 0f, 0f);
-        Vertex(a - side, 0f, 0f);
-        Vertex(b - side, 0f, 0f);
-        Vertex(b + side, 0f, 0f);
+        Vertex(a - side, 1f, 0f);
+        Vertex(b - side, 1f, 1f);
+        Vertex(b + side, 0f, 1f);
         Rlgl.End();
+    }
+
+    /// <summary>White, opaque along the middle and fading to nothing at both edges.</summary>
+    private static Pout.Engine.Texture SoftBand()
+    {
+        const int width = 64;
+        var texture = new Pout.Engine.Texture(width, 2, "Line Glow");
+        for (int x = 0; x < width; x++)
+        {
+            float d = (x + 0.5f) / width * 2f - 1f;
+            float alpha = MathF.Exp(-d * d * 4.5f) * Math.Clamp((1f - MathF.Abs(d)) * 6f, 0f, 1f);
+            for (int y = 0; y < 2; y++)
+            {
+                texture.SetPixel(x, y, Pout.Engine.Color.White.WithAlpha(alpha));
+            }
+        }
+        return texture;
     }
 
     private static void Vertex(Vector3 p, float u, float v)

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Pout.Desktop.Text;
 
-/// <summary>Finds a TrueType font on this system: DejaVu Sans where installed, else what fontconfig offers, else any TTF.</summary>
+/// <summary>
+/// Finds a TrueType font on this system: the system's own sans font (DejaVu Sans where installed, Segoe UI on Windows,
+/// Arial on macOS), else what fontconfig offers, else any TTF.
+/// </summary>
 public static class FontLocator
 {
     private const string DejaVu = "/usr/share/fonts/truetype/dejavu";
@@ -11,12 +14,25 @@ public static class FontLocator
 
     public static string Find(bool bold)
     {
-        string dejavu = Path.Combine(DejaVu, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
-        if (File.Exists(dejavu))
+        string known = SystemSans(bold);
+        if (File.Exists(known))
         {
-            return dejavu;
+            return known;
         }
         return FromFontconfig(bold ? "sans:bold" : "sans") ?? Scan(bold);
+    }
+
+    private static string SystemSans(bool bold)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), bold ? "segoeuib.ttf" : "segoeui.ttf");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine("/System/Library/Fonts/Supplemental", bold ? "Arial Bold.ttf" : "Arial.ttf");
+        }
+        return Path.Combine(DejaVu, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
     }
 
     private static string FromFontconfig(string pattern)

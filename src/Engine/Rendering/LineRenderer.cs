@@ -14,4 +14,7 @@ public sealed class LineRenderer : Component
     public float Width { get; set; } = 0.02f;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Drawn as light: added over what lies behind, a bright core fading out to soft edges.</summary>
+    public bool Glow { get; set; }
 }

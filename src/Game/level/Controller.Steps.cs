@@ -104,8 +104,13 @@ public sealed partial class Controller
 
     public IEnumerator EnableCounting()
     {
+        int step = LevelIndex;
         yield return new WaitForSeconds(CountingArmDelay);
-        Startcounting = true;
+        // Left before it was armed, the step must not arm counting for the one after it.
+        if (LevelIndex == step)
+        {
+            Startcounting = true;
+        }
     }
 
     protected override void FixedUpdate()

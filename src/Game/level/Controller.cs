@@ -258,6 +258,9 @@ public sealed partial class Controller : Component
         AdsManager.instance?.AddClicked();
         DestroyJunk();
         Screens.NextBtn.SetActive(false);
+        // A step finished by its junk leaves counting armed, and until the next step points the counter at its
+        // own layer the comparison would read the old layer against the new goal.
+        Startcounting = false;
         ConfigurePreviousStep(steps[LevelIndex]);
         LevelIndex++;
         ResetCamera();

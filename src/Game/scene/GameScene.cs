@@ -5,6 +5,7 @@ using Pout.Game.Economy;
 using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Head;
+using Pout.Game.Scene.Junk;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
@@ -31,6 +32,7 @@ public static class GameScene
         var rig = ToolRig(tools);
 
         var game = scene.AddRoot(new Node("Game"));
+        var lips = LipsSurface.Build();
         var data = game.AddComponent(new DataManager
         {
             RayGun = rig.RayGun,
@@ -38,7 +40,9 @@ public static class GameScene
             Lipstick = rig.Lipstick,
             Brush = rig.Brush,
             GlossGun = rig.GlossGun,
-            TheHead = HeadBuilder.Template(),
+            TheHead = HeadBuilder.Template(lips),
+            LipNastyPrefab = JunkSets.LipNasty(lips, FaceShape.LipsPosition),
+            LipDiamondsPrefab = JunkSets.LipDiamonds(lips, FaceShape.LipsPosition),
             LipOverlayPrefab = LipOverlayTemplate.Template(),
             NextStepParticle_Prefab = NextStepEffect.Template(),
             ToolsStartPosition = ToolsStartPosition,

@@ -10,7 +10,7 @@ public sealed class GameSettings
     private string _profileCipherKey = DefaultProfileCipherKey;
 
     /// <summary>Number of shipped levels: indices 0 .. TotalLevels - 1.</summary>
-    public int TotalLevels { get; set; } = 4;
+    public int TotalLevels { get; set; } = 5;
 
     /// <summary>16 characters whose UTF-8 bytes are the AES-128 key of the stored profile.</summary>
     public string ProfileCipherKey

@@ -33,8 +33,8 @@ public class AudioAssistantTests
         using var host = new GameHost();
         var audio = AudioAssistant.instance;
 
-        Assert.Equal(0.4f, host.Prefs.Saved.GetFloat(AudioAssistant.SfxVolumeKey));
-        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat(AudioAssistant.MusicVolumeKey));
+        Assert.Equal(0.4f, host.Prefs.Saved.GetFloat("SFX Volume"));
+        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat("Music Volume"));
         Assert.Equal(0.4f, audio.sfx.Volume);
         Assert.Equal(0.4f, audio.LoopedSfx.Volume);
         Assert.Equal(0.5f * DataManager.Instance.music_volume_max, audio.music.Volume);
@@ -48,9 +48,9 @@ public class AudioAssistantTests
     public void Stored_volumes_and_mute_flag_survive_a_restart(int storedMute, bool muted)
     {
         var prefs = new MemoryPrefStore();
-        prefs.SetFloat(AudioAssistant.SfxVolumeKey, 0.1f);
-        prefs.SetFloat(AudioAssistant.MusicVolumeKey, 0.8f);
-        prefs.SetInt(AudioAssistant.MuteKey, storedMute);
+        prefs.SetFloat("SFX Volume", 0.1f);
+        prefs.SetFloat("Music Volume", 0.8f);
+        prefs.SetInt("Mute", storedMute);
         using var host = Started(prefs);
         var audio = AudioAssistant.instance;
 
@@ -58,7 +58,7 @@ public class AudioAssistantTests
         Assert.Equal(muted, audio.mute);
 
         audio.MuteButton();
-        Assert.Equal(muted ? 0 : 1, host.Prefs.Saved.GetInt(AudioAssistant.MuteKey));
+        Assert.Equal(muted ? 0 : 1, host.Prefs.Saved.GetInt("Mute"));
     }
 
     [Fact]
@@ -67,11 +67,11 @@ public class AudioAssistantTests
         using var host = Started();
         var audio = AudioAssistant.instance;
 
-        audio.PlayLooped(GameClips.Lipstick);
+        audio.PlayLooped("Lipstick");
         for (int i = 0; i < 20; i++)
         {
             host.Frames(1);
-            audio.PlayLooped(GameClips.Lipstick);
+            audio.PlayLooped("Lipstick");
         }
         float played = audio.LoopedSfx.Time;
         Assert.True(audio.LoopedSfx.IsPlaying);
@@ -79,11 +79,11 @@ public class AudioAssistantTests
 
         audio.StopLooped();
         Assert.Equal("", audio.CurrentLoop);
-        audio.PlayLooped(GameClips.Lipstick);
+        audio.PlayLooped("Lipstick");
         Assert.True(audio.LoopedSfx.Time < 0.01f);
 
-        audio.PlayLooped(GameClips.SprayGunLoop);
-        Assert.Equal(GameClips.SprayGunLoop, audio.LoopedSfx.Clip.Name);
+        audio.PlayLooped("SprayGunLoop");
+        Assert.Equal("SprayGunLoop", audio.LoopedSfx.Clip.Name);
         Assert.True(audio.LoopedSfx.Loop);
     }
 
@@ -110,8 +110,8 @@ public class AudioAssistantTests
     {
         using var host = Started();
 
-        AudioAssistant.instance.Shot(GameClips.Click);
-        AudioAssistant.instance.Shot(GameClips.Camera);
+        AudioAssistant.instance.Shot("Click");
+        AudioAssistant.instance.Shot("Camera");
 
         Assert.Equal(2, AudioAssistant.instance.sfx.OneShotCount);
     }
@@ -163,8 +163,8 @@ public class AudioAssistantTests
         audio.ChangeSFXVolume(0.2f);
 
         Assert.Equal(0.4f, audio.music.Volume, 4);
-        Assert.Equal(0.8f, host.Prefs.Saved.GetFloat(AudioAssistant.MusicVolumeKey));
-        Assert.Equal(0.2f, host.Prefs.Saved.GetFloat(AudioAssistant.SfxVolumeKey));
+        Assert.Equal(0.8f, host.Prefs.Saved.GetFloat("Music Volume"));
+        Assert.Equal(0.2f, host.Prefs.Saved.GetFloat("SFX Volume"));
     }
 
     [Fact]
@@ -189,6 +189,35 @@ public class AudioAssistantTests
         Assert.False(audio.music.IsPlaying);
         Assert.Null(audio.music.Clip);
         Assert.Equal("Tune", audio.currentTrack);
+    }
+
+    [Fact]
+    public void A_new_track_ramps_up_to_three_tenths_over_three_tenths_of_a_second_then_plays_full()
+    {
+        using var host = WithMusicStarted();
+        var audio = AudioAssistant.instance;
+        var track = new AudioClip("Tune", new float[44100 * 4]);
+        DataManager.Instance.MusicClips = new[] { track };
+        float full = audio.musicVolume * DataManager.Instance.music_volume_max;
+        Assert.True(full > 0f);
+
+        audio.PlayMusic("Tune");
+        var ramp = new List<float>();
+        for (int i = 0; i < 60 && !(audio.music.Clip == track && audio.music.Volume == full); i++)
+        {
+            host.Frames(1);
+            if (audio.music.Clip == track && audio.music.Volume < full)
+            {
+                ramp.Add(audio.music.Volume / full);
+            }
+        }
+
+        Assert.Equal(full, audio.music.Volume);
+        // d rises by the frame time from 0 while it is below 0.3: 18 frames at 1/60 s.
+        Assert.InRange(ramp.Count, 17, 19);
+        Assert.Equal(0f, ramp[0], 3);
+        Assert.InRange(ramp[^1], 0.3f - 1.5f / 60f, 0.3f);
+        Assert.All(ramp.Zip(ramp.Skip(1)), p => Assert.Equal(1f / 60f, p.Second - p.First, 3));
     }
 
     [Fact]

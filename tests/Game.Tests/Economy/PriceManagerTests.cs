@@ -38,10 +38,18 @@ public class PriceManagerTests : IDisposable
         return manager;
     }
 
+    /// <summary>The profile as last saved: what the next launch reads.</summary>
     private Profile Stored()
     {
-        Assert.True(ProfileCodec.TryDecode(_prefs.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(_prefs.Saved.GetString("PlayerProfile"), Key, out var profile, out _));
         return profile;
+    }
+
+    /// <summary>Forgets the stored profile, in the live store and in the save.</summary>
+    private void ForgetProfile()
+    {
+        _prefs.DeleteKey("PlayerProfile");
+        _prefs.Save();
     }
 
     [Fact]
@@ -66,7 +74,7 @@ public class PriceManagerTests : IDisposable
     [Fact]
     public void A_stored_profile_is_read_instead_of_a_new_one()
     {
-        _prefs.SetString(PriceManager.ProfileKey, ProfileCodec.Encode(new Profile { Gems = 9, LastIndex = 3 }, Key));
+        _prefs.SetString("PlayerProfile", ProfileCodec.Encode(new Profile { Gems = 9, LastIndex = 3 }, Key));
         var prices = Create(lipsticks: Catalog(LockType.None));
         Assert.Equal(9, prices.GetGems());
         Assert.Equal(3, prices.LastIndex);
@@ -86,14 +94,14 @@ public class PriceManagerTests : IDisposable
             "not the record" => QuenmoorAES.AesEncrypt("Gems: 5000", Key),
             _ => kind,
         };
-        _prefs.SetString(PriceManager.ProfileKey, broken);
+        _prefs.SetString("PlayerProfile", broken);
 
         var prices = Create(lipsticks: Catalog(LockType.None));
 
-        Assert.Equal(broken, _prefs.GetString(PriceManager.UnreadableProfileKey));
+        Assert.Equal(broken, _prefs.Saved.GetString("PlayerProfile.unreadable"));
         Assert.Equal(250, prices.GetGems());
         Assert.Equal(250, Stored().Gems);
-        Assert.Single(_log.Lines, l => l.Contains(PriceManager.UnreadableProfileKey));
+        Assert.Single(_log.Lines, l => l.Contains("PlayerProfile.unreadable"));
     }
 
     [Fact]
@@ -101,14 +109,14 @@ public class PriceManagerTests : IDisposable
     {
         foreach (var broken in new[] { "first broken", "second broken", "second broken", "third broken" })
         {
-            _prefs.SetString(PriceManager.ProfileKey, broken);
+            _prefs.SetString("PlayerProfile", broken);
             _ = new Runtime();
             Create();
         }
 
-        Assert.Equal("first broken", _prefs.GetString("PlayerProfile.unreadable"));
-        Assert.Equal("second broken", _prefs.GetString("PlayerProfile.unreadable.1"));
-        Assert.Equal("third broken", _prefs.GetString("PlayerProfile.unreadable.2"));
+        Assert.Equal("first broken", _prefs.Saved.GetString("PlayerProfile.unreadable"));
+        Assert.Equal("second broken", _prefs.Saved.GetString("PlayerProfile.unreadable.1"));
+        Assert.Equal("third broken", _prefs.Saved.GetString("PlayerProfile.unreadable.2"));
         Assert.False(_prefs.HasKey("PlayerProfile.unreadable.3"));
         Assert.Contains(_log.Lines, l => l.Contains("kept as PlayerProfile.unreadable.2"));
     }
@@ -171,13 +179,13 @@ public class PriceManagerTests : IDisposable
     public void Tools_without_a_ledger_own_nothing_but_still_save(Tool tool)
     {
         var prices = Create(Catalog(LockType.Gems));
-        _prefs.DeleteKey(PriceManager.ProfileKey);
+        ForgetProfile();
 
         prices.UnlockTool(tool, 0);
-        Assert.True(_prefs.HasKey(PriceManager.ProfileKey));
-        _prefs.DeleteKey(PriceManager.ProfileKey);
+        Assert.True(_prefs.Saved.HasKey("PlayerProfile"));
+        ForgetProfile();
         prices.SetSelectedTool(tool, 4);
-        Assert.True(_prefs.HasKey(PriceManager.ProfileKey));
+        Assert.True(_prefs.Saved.HasKey("PlayerProfile"));
 
         Assert.False(prices.IsToolUnlocked(tool, 0));
         Assert.Empty(prices.GetToUnlocktool(tool));
@@ -191,16 +199,17 @@ public class PriceManagerTests : IDisposable
     public void Unlocking_outside_the_ledger_is_refused_without_a_save(int index)
     {
         var prices = Create(Catalog(LockType.Gems, LockType.Gems));
-        _prefs.DeleteKey(PriceManager.ProfileKey);
+        ForgetProfile();
         Assert.Throws<ArgumentOutOfRangeException>(() => prices.UnlockTool(Tool.Lipstick, index));
-        Assert.False(_prefs.HasKey(PriceManager.ProfileKey));
+        Assert.False(_prefs.HasKey("PlayerProfile"));
+        Assert.False(_prefs.Saved.HasKey("PlayerProfile"));
         Assert.Equal(new[] { 0, 1 }, prices.GetToUnlocktool(Tool.Lipstick));
     }
 
     [Fact]
     public void A_catalog_longer_than_the_stored_ledger_leaves_the_new_entries_locked_and_out_of_the_draw()
     {
-        _prefs.SetString(PriceManager.ProfileKey, ProfileCodec.Encode(new Profile
+        _prefs.SetString("PlayerProfile", ProfileCodec.Encode(new Profile
         {
             Lipsticks = { new CostElement { Index = 0, Unlocked = true } },
         }, Key));

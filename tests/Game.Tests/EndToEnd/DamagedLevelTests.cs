@@ -31,7 +31,7 @@ public class DamagedLevelTests : IDisposable
 
         Assert.True(host.View().FinishedGame.Shows());
         Assert.Null(host.Controller.LevelStep);
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.GetString(PriceManager.ProfileKey), GameSettings.DefaultProfileCipherKey, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), GameSettings.DefaultProfileCipherKey, out var profile, out _));
         Assert.True(profile.FinisedGame);
         // There is no level before the first to resume at.
         Assert.Equal(0, profile.LastIndex);

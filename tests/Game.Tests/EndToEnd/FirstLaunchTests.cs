@@ -21,24 +21,24 @@ public class FirstLaunchTests
 
         // Consent is asked before anything else; the first level is already loaded behind it.
         Assert.True(screens.Consent.Node.Shows());
-        Assert.Equal(0, host.Prefs.GetInt("Position", -1));
-        Assert.Equal(0, host.Prefs.GetInt("LastPosition", -1));
+        Assert.Equal(0, host.Prefs.Saved.GetInt("Position", -1));
+        Assert.Equal(0, host.Prefs.Saved.GetInt("LastPosition", -1));
         Assert.Equal("Level 1", host.Caption());
 
         host.Tap(screens.AcceptButton);
-        Assert.Equal(1, host.Prefs.GetInt("userAgreedGDPR"));
-        Assert.Equal(1, host.Prefs.GetInt("FirstTime"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("userAgreedGDPR"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("FirstTime"));
         Assert.False(screens.Consent.Node.Shows());
         Assert.True(view.WelcomeCanvas.Shows());
         Assert.Equal(1, AdsManager.instance.BannerRequests);
 
         Assert.True(host.Until(() => view.IntroCanvas.Shows(), 2.5f));
         host.Seconds(0.5f);
-        Assert.True(host.Prefs.HasKey("ChosenTone"));
+        Assert.True(host.Prefs.Saved.HasKey("ChosenTone"));
         var tones = screens.Intro.ButtonsHolder.Node.GetComponentsInChildren<SkinToneBtn>();
         Assert.Equal(DataManager.Instance.SkinTone.SkinTone.Length, tones.Count);
         host.Tap(tones[2].GetComponent<Pout.Engine.UI.Button>());
-        Assert.Equal(2, host.Prefs.GetInt("ChosenTone"));
+        Assert.Equal(2, host.Prefs.Saved.GetInt("ChosenTone"));
         var skin = host.Controller.TheHead.GetChild(1).GetComponent<MeshRenderer>().Material;
         Assert.Equal(DataManager.Instance.SkinTone.SkinTone[2].ActualColor, skin.Color);
 
@@ -66,7 +66,7 @@ public class FirstLaunchTests
         }
 
         // The level is stored as done before the end card shows, and the card comes 1.7 s after the last Next.
-        Assert.Equal(1, host.Prefs.GetInt("Position"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("Position"));
         Assert.Equal(steps.Length, host.Markers().Count(m => m.IsFilled()));
         float waited = 0f;
         while (!view.EndCanvas.Shows() && waited < 3f)

@@ -21,9 +21,10 @@ public class LaunchStateTests
         return prefs;
     }
 
+    /// <summary>The profile as last saved: what the next launch reads.</summary>
     private static Profile StoredProfile(GameHost host)
     {
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), Key, out var profile, out _));
         return profile;
     }
 
@@ -79,7 +80,7 @@ public class LaunchStateTests
 
         host.Tap(host.Screens().ReplayButton);
         host.Frames(3);
-        Assert.Equal(1, host.Prefs.GetInt("Position"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("Position"));
         Assert.False(StoredProfile(host).FinisedGame);
         Assert.Equal("Level 2", host.Caption());
         Assert.False(host.View().FinishedGame.Shows());

@@ -4,6 +4,7 @@ using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Screens;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Tests.Host;
 
@@ -37,6 +38,38 @@ public static class GameView
 
     /// <summary>The controller has switched Next on, whether or not the HUD around it is up.</summary>
     public static bool NextOffered(this GameHost host) => host.View().NextBtn.ActiveSelf;
+
+    /// <summary>The junk items still on the lips, unpopped.</summary>
+    public static List<PopTheitems> JunkLeft(this GameHost host) =>
+        host.Runtime.FindAll<PopTheitems>().Where(i => i.Count && !i.Node.IsDestroyPending).ToList();
+
+    /// <summary>
+    /// Holds the finger down and sweeps it from one junk item to the next, a couple of frames on each, as a player
+    /// clearing the lips with the ray gun would, until Next shows; false when it never does.
+    /// </summary>
+    public static bool SweepJunkUntilNext(this GameHost host, int maxSweeps = 3)
+    {
+        for (int sweep = 0; sweep < maxSweeps && !host.NextOffered(); sweep++)
+        {
+            var items = host.JunkLeft();
+            if (items.Count == 0)
+            {
+                break;
+            }
+            host.Input.Press(GameHost.ToScreen(items[0].Transform.Position));
+            host.Frames(1);
+            foreach (var item in items)
+            {
+                for (int f = 0; f < 2 && !host.NextOffered(); f++)
+                {
+                    host.Input.MoveTo(GameHost.ToScreen(item.Transform.Position));
+                    host.Frames(1);
+                }
+            }
+            host.Release();
+        }
+        return host.NextOffered();
+    }
 
     /// <summary>Drags across the lips until Next shows; false when it never does.</summary>
     public static bool PaintUntilNext(this GameHost host, int maxPasses = 6)

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Assets;
 using Pout.Engine.Painting;
+using Pout.Engine.Physics;
 using Pout.Game.Level;
 using Pout.Game.Scene;
+using Pout.Game.Scene.Head;
+using Pout.Game.Tools;
 using Pout.LevelForge;
 
 namespace Pout.Game.Tests.Level;
@@ -12,7 +16,7 @@ public class LevelCheckTests
     private static readonly LevelCheck Check = new();
 
     [Fact]
-    public void Every_shipped_level_can_be_played_with_the_lipstick()
+    public void Every_shipped_level_can_be_played_and_the_first_ones_with_the_lipstick_alone()
     {
         var root = AssetLoader.ContentRoot;
         var shipped = LevelCheck.ShippedIndices(root);
@@ -22,7 +26,10 @@ public class LevelCheckTests
         {
             Assert.Empty(Check.CheckStored(n));
             Assert.True(AssetLoader.TryLoad(LevelScriptable.Address(n), out LevelScriptable level));
-            Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+            if (n < 4)
+            {
+                Assert.All(level.GameLevel.Steps, s => Assert.Equal(Tool.Lipstick, s.ToolToUse));
+            }
         }
     }
 
@@ -98,6 +105,63 @@ public class LevelCheckTests
         var junk = new Step { ToolToUse = Tool.Raygun, StepPurpose = Purpose.RemoveDiamonds, Completion = int.MaxValue };
         var none = new Step { ToolToUse = Tool.Lipstick, TextureMaterialtarget = ColorTargeter.None, Completion = 5 };
         Assert.Empty(Check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { Base(), junk, none } } }));
+    }
+
+    /// <summary>A junk set of <paramref name="count"/> items across the lower lip: the first <paramref name="inFront"/> on its front, the rest hidden behind it.</summary>
+    private static NodeTemplate Row(int count, int inFront, bool bodies = true) => new("Row", () =>
+    {
+        var probe = new Node("Lips");
+        probe.Transform.Position = FaceShape.LipsPosition;
+        var lips = probe.AddComponent(new MeshCollider { Mesh = LipsSurface.Build() });
+        var root = new Node("Row");
+        root.AddComponent<LipJunkCounter>();
+        for (int i = 0; i < count; i++)
+        {
+            float x = -1.2f + 2.4f * i / Math.Max(count - 1, 1);
+            Assert.True(lips.Raycast(new Ray(new Vector3(x, -0.45f, -10f), Vector3.UnitZ), 20f, out var hit));
+            var item = new Node($"Item {i}", root);
+            item.Transform.Position = hit.Point + new Vector3(0f, 0f, i < inFront ? -0.03f : 0.6f);
+            item.AddComponent<PopTheitems>();
+            if (bodies)
+            {
+                item.AddComponent(new Rigidbody { IsKinematic = true });
+            }
+            item.AddComponent(new SphereCollider { Radius = 0.03f });
+        }
+        return root;
+    });
+
+    private static List<string> CheckJunk(Purpose purpose, NodeTemplate set)
+    {
+        var check = new LevelCheck(new JunkProbe(set, set));
+        var step = new Step { ToolToUse = Tool.Raygun, StepPurpose = purpose, Completion = int.MaxValue };
+        return check.Check(new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { step } } });
+    }
+
+    public static TheoryData<string, Purpose, NodeTemplate, string> UnclearableJunk => new()
+    {
+        { "no items", Purpose.RemoveObjects, Row(0, 0), "holds 0 items of which 0 can be popped; Next needs 1" },
+        { "too few to pop past the threshold", Purpose.RemoveObjects, Row(30, 11), "holds 30 items of which 11 can be popped; Next needs 12" },
+        { "hidden behind the lips", Purpose.RemoveDiamonds, Row(12, 0), "holds 12 items of which 0 can be popped; Next needs 4" },
+        { "items without bodies", Purpose.RemoveDiamonds, Row(12, 12, bodies: false), "holds 0 items of which 0 can be popped; Next needs 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnclearableJunk))]
+    public void A_junk_step_whose_set_cannot_be_cleared_is_refused(string name, Purpose purpose, NodeTemplate set, string problem)
+    {
+        var problems = CheckJunk(purpose, set);
+        Assert.True(problems.Any(p => p.Contains(problem)), $"{name}: {string.Join("; ", problems)}");
+    }
+
+    [Theory]
+    [InlineData(Purpose.RemoveObjects, 19, 1)]
+    [InlineData(Purpose.RemoveObjects, 30, 12)]
+    [InlineData(Purpose.RemoveDiamonds, 9, 1)]
+    [InlineData(Purpose.RemoveDiamonds, 12, 4)]
+    public void A_junk_step_passes_when_enough_items_can_be_popped_to_leave_no_more_than_may_remain(Purpose purpose, int items, int inFront)
+    {
+        Assert.Empty(CheckJunk(purpose, Row(items, inFront)));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class StepConfigurationTests
     {
         Assert.True(host.Until(host.NextOffered, 1f), "Next never showed");
         host.Controller.NexStep();
-        host.Seconds(Controller.NextStepDelay + 0.05f);
+        host.Seconds(0.5f + 0.05f);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public class StepConfigurationTests
         Assert.False(firstHint.IsAlive);
         var secondHint = host.Controller.Cloner;
         Assert.True(secondHint.Shows());
-        Assert.Same(second.TextureToUse, secondHint.GetComponentInChildren<MeshRenderer>().Material.GetTexture(Controller.OverlayTextureProperty));
+        Assert.Same(second.TextureToUse, secondHint.GetComponentInChildren<MeshRenderer>().Material.GetTexture("Texture2D_077fe800136540a0bb994a223cc94608"));
 
         Advance(host);
         host.Seconds(0.6f);
@@ -211,13 +211,78 @@ public class StepConfigurationTests
     }
 
     [Fact]
+    public void Next_between_steps_sets_off_the_celebration_and_the_last_Next_does_not()
+    {
+        using var host = Play(Paint(ColorTargeter.CTBase), Paint(ColorTargeter.CT1));
+        int Celebrations() => host.Runtime.Roots.Count(r => r.IsAlive && r.Name == "NextStepParticle");
+        Assert.True(host.Until(host.NextOffered, 1f));
+        Assert.Equal(0, Celebrations());
+
+        host.Controller.NexStep();
+        Assert.Equal(1, Celebrations());
+
+        host.Seconds(3f);
+        Assert.Equal(0, Celebrations());
+        Assert.True(host.Until(host.NextOffered, 1f));
+        host.Controller.NexStep();
+        Assert.Equal(0, Celebrations());
+    }
+
+    [Fact]
+    public void After_a_junk_step_the_next_shape_step_waits_for_its_own_paint()
+    {
+        using var host = Play(
+            Paint(ColorTargeter.CTBase, 800, purpose: Purpose.ColorLips),
+            Junk(Purpose.RemoveObjects),
+            Paint(ColorTargeter.CT1, 300));
+        host.Seconds(1f);
+        host.DragOverLips();
+        Advance(host);
+        host.Seconds(1f);
+        Assert.True(host.SweepJunkUntilNext(), "the junk step never offered Next");
+        host.Controller.NexStep();
+
+        // The base layer painted before the junk holds far more than the shape asks; none of that is the shape's.
+        Assert.True(Lips(host).Counter.GetCount(ColorChannel.A) >= 300);
+        host.Seconds(0.5f + 1f);
+        Assert.Equal(2, host.Controller.LevelIndex);
+        Assert.Same(Lips(host).CT1.texture, Lips(host).Counter.Surface);
+        Assert.False(host.NextOffered());
+    }
+
+    [Fact]
+    public void A_junk_step_left_before_counting_armed_does_not_arm_it_for_the_next_step()
+    {
+        using var host = Play(
+            Paint(ColorTargeter.CTBase, 800, purpose: Purpose.ColorLips),
+            Junk(Purpose.RemoveObjects),
+            Paint(ColorTargeter.CT1, 300));
+        host.Seconds(1f);
+        host.DragOverLips();
+        Advance(host);
+        Assert.Equal(1, host.Controller.LevelIndex);
+        host.Frames(1);
+        var controller = host.Controller;
+        while (!host.NextOffered())
+        {
+            controller.RemoveAJunk();
+        }
+        controller.NexStep();
+
+        // The junk step's arming comes due inside the pause before the shape step.
+        host.Seconds(0.5f - 0.05f);
+        Assert.False(controller.Startcounting);
+        Assert.False(host.NextOffered());
+    }
+
+    [Fact]
     public void Next_on_the_last_step_ends_the_level_at_once()
     {
         using var host = Play(Paint(ColorTargeter.CTBase));
         Assert.True(host.Until(host.NextOffered, 1f));
         host.Controller.NexStep();
         Assert.False(host.Controller.GameStarted);
-        Assert.Equal(1, host.Prefs.GetInt("Position"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("Position"));
         Assert.False(DataManager.Instance.Lipstick.ActiveSelf);
 
         // Counting may go on after the level; it must not read past the last step.

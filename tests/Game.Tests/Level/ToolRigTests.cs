@@ -27,9 +27,11 @@ public class ToolRigTests
         var rig = DataManager.Instance;
         var (holder, rest) = rig.HolderOf(tool);
         var extras = holder.GetComponent<ToolExtras>();
+        holder.Transform.Rotation = Rotations.Euler(0f, 90f, 30f);
 
         rig.ShowTool(tool, Color.Red);
         Assert.Equal(rig.ToolsStartPosition, holder.Transform.Position);
+        Assert.True(Rotations.Angle(Rotations.Euler(rest.Rotation), holder.Transform.Rotation) < 0.01f, "it turns to its resting orientation");
         Assert.True(holder.ActiveSelf);
         Assert.Equal(1, new[] { rig.RayGun, rig.SprayGun, rig.Lipstick, rig.Brush, rig.GlossGun }.Count(h => h.ActiveSelf));
         if (extras?.Hitter is not null)
@@ -52,13 +54,55 @@ public class ToolRigTests
     [InlineData(Tool.Lipstick)]
     [InlineData(Tool.SprayGun)]
     [InlineData(Tool.GlossGun)]
-    public void A_see_through_tint_still_becomes_the_paint_colour(Tool tool)
+    public void A_see_through_tint_still_becomes_the_mask_colour_and_the_lip_painter_keeps_its_own(Tool tool)
     {
         using var host = Boot();
         var clear = new Color(0.2f, 0.4f, 0.6f, 0f);
-        DataManager.Instance.ShowTool(tool, clear);
         var (holder, _) = DataManager.Instance.HolderOf(tool);
-        Assert.Equal(clear, holder.GetComponent<ToolExtras>().MaskPainter.Color);
+        var extras = holder.GetComponent<ToolExtras>();
+        var lipColour = extras.LipPainter.Color;
+
+        DataManager.Instance.ShowTool(tool, clear);
+
+        Assert.Equal(clear, extras.MaskPainter.Color);
+        Assert.Equal(lipColour, extras.LipPainter.Color);
+        Assert.NotEqual(clear, lipColour);
+    }
+
+    [Fact]
+    public void The_lipstick_turns_away_from_its_target_on_its_first_frame()
+    {
+        using var host = Boot();
+        var rig = DataManager.Instance;
+        var lipstick = rig.Lipstick.GetComponent<LipStick>();
+        lipstick.Target.Position = new Vector3(1f, -2f, 3f);
+
+        rig.ShowTool(Tool.Lipstick, Color.Red);
+        host.Frames(1);
+
+        var away = Vector3.Normalize(new Vector3(-1f, 2f, -3f));
+        Assert.True(Vector3.Distance(away, rig.Lipstick.Transform.Forward) < 1e-4f, $"forward {rig.Lipstick.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_second_tool_rig_destroys_its_own_node_and_the_first_stays_in_charge()
+    {
+        using var host = Boot();
+        var rig = DataManager.Instance;
+        var extra = new Node("Extra Rig");
+        extra.AddComponent(new DataManager
+        {
+            RayGun = rig.RayGun,
+            SprayGun = rig.SprayGun,
+            Lipstick = rig.Lipstick,
+            Brush = rig.Brush,
+            GlossGun = rig.GlossGun,
+        });
+        host.Runtime.AddToScene(extra);
+        host.Frames(1);
+
+        Assert.Same(rig, DataManager.Instance);
+        Assert.False(extra.IsAlive);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public class ConsentTests
 
         Assert.False(screens.Consent.Node.ActiveSelf);
         Assert.True(screens.View.WelcomeCanvas.ActiveSelf);
-        Assert.Equal(1, host.Prefs.Saved.GetInt(GDPRCompliance.AgreedKey));
-        Assert.Equal(1, host.Prefs.Saved.GetInt(GameManager.FirstTimeKey));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("userAgreedGDPR"));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("FirstTime"));
         Assert.True(host.Prefs.SaveCount >= savesBefore + 2, "each of the two writes is saved");
         Assert.Equal(1, AdsManager.instance.BannerRequests);
     }
@@ -49,7 +49,7 @@ public class ConsentTests
     public void A_stored_answer_other_than_one_is_no_consent(int stored)
     {
         var prefs = new MemoryPrefStore();
-        prefs.SetInt(GDPRCompliance.AgreedKey, stored);
+        prefs.SetInt("userAgreedGDPR", stored);
         using var host = new GameHost(prefs);
         host.Frames(10);
 
@@ -61,7 +61,7 @@ public class ConsentTests
     public void Accepting_after_a_first_time_already_started_takes_the_returning_path()
     {
         var prefs = new MemoryPrefStore();
-        prefs.SetInt(GameManager.FirstTimeKey, 1);
+        prefs.SetInt("FirstTime", 1);
         using var host = new GameHost(prefs);
         host.Frames(5);
 

@@ -3,7 +3,9 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Screens;
+using Pout.Game.Services.Audio;
 using Pout.Game.Tests.Host;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Tests.Screens;
 
@@ -26,15 +28,23 @@ public class EndOfLevelTests
         using var host = Ended(out var view, out var head);
         var flash = view.FlashCanvas.GetChild(0).GetComponent<Image>();
         Assert.True(view.Confetty_FX.ActiveSelf);
+        // Only the shutter can sound, so a one-shot that starts is the shutter.
+        var rig = DataManager.Instance;
+        rig.SfxClips = rig.SfxClips.Where(c => c.Name == "Camera").ToArray();
+        Assert.Single(rig.SfxClips);
+        var effects = AudioAssistant.instance.sfx;
 
-        float camera = host.SecondsUntil(() => view.ScreenshotCamera.ActiveSelf, 3f);
+        host.Seconds(1.4f);
+        Assert.Equal(0, effects.OneShotCount);
+        float camera = 1.4f + host.SecondsUntil(() => view.ScreenshotCamera.ActiveSelf, 3f);
+        Assert.Equal(1, effects.OneShotCount);
         Assert.True(view.FlashCanvas.ActiveSelf);
         Assert.False(view.Confetty_FX.ActiveSelf);
         float card = camera + host.SecondsUntil(() => view.EndCanvas.ActiveSelf, 3f);
         Assert.InRange(flash.Color.A, 0.9f, 1f);
         float gone = card + host.SecondsUntil(() => !view.ScreenshotCamera.ActiveSelf, 3f);
 
-        Assert.InRange(camera, View.FlashDelay - 2 * Frame, View.FlashDelay + 2 * Frame);
+        Assert.InRange(camera, 1.5f - 2 * Frame, 1.5f + 2 * Frame);
         Assert.InRange(card, 1.7f - 2 * Frame, 1.7f + 2 * Frame);
         Assert.InRange(gone, 2f - 2 * Frame, 2f + 2 * Frame);
         Assert.Equal(0f, flash.Color.A, 2);
@@ -86,7 +96,7 @@ public class EndOfLevelTests
         host.Seconds(0.5f);
 
         Assert.InRange(paid, 2.3f - 2 * Frame, 2.3f + 2 * Frame);
-        Assert.Equal(gems + ScreenshotCanvas.SpecialLevelGems, PriceManager.instance.GetGems());
+        Assert.Equal(gems + 100, PriceManager.instance.GetGems());
         Assert.Equal(0.9f, card.Frame.LocalScale.X, 2);
         Assert.Equal(220f, card.Frame.AnchoredPosition.Y, 1f);
         Assert.Equal(1f, card.Gemsadd.LocalScale.X, 2);
@@ -95,7 +105,7 @@ public class EndOfLevelTests
         host.Frames(1);
         card.Node.SetActive(true);
         host.Seconds(3f);
-        Assert.Equal(gems + ScreenshotCanvas.SpecialLevelGems, PriceManager.instance.GetGems());
+        Assert.Equal(gems + 100, PriceManager.instance.GetGems());
         Assert.Equal(190f, card.Frame.AnchoredPosition.Y, 1f);
     }
 
@@ -127,14 +137,14 @@ public class EndOfLevelTests
 
         card.Node.SetActive(true);
         host.Frames(1);
-        int first = int.Parse(text.Content.Replace(LikesCounter.Suffix, ""));
-        host.Seconds(likes.lerpTime + 0.1f);
+        int first = int.Parse(text.Content.Replace(" Likes!", ""));
+        host.Seconds(5.1f);
         string arrived = text.Content;
         host.Seconds(1f);
 
         Assert.InRange(first, 0, 99999 / 60 + 1);
-        Assert.EndsWith(LikesCounter.Suffix, arrived);
-        Assert.InRange(int.Parse(arrived.Replace(LikesCounter.Suffix, "")), 4000, 99999);
+        Assert.EndsWith(" Likes!", arrived);
+        Assert.InRange(int.Parse(arrived.Replace(" Likes!", "")), 4000, 99999);
         Assert.Equal(arrived, text.Content);
     }
 

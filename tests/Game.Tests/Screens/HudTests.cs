@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Tweens;
 using Pout.Engine.UI;
+using Pout.Game.Level;
 using Pout.Game.Screens;
 using Pout.Game.Tests.Host;
 
@@ -105,6 +107,33 @@ public class HudTests
     }
 
     [Fact]
+    public void A_filled_marker_punches_its_scale_by_a_half_for_a_fifth_of_a_second()
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+        hud.PopulateSteps(3);
+        host.Frames(1);
+        var marker = Markers(hud)[0].Transform;
+        var rest = marker.LocalScale;
+        // The same punch on a bare node, started in the same moment, is what the marker must do.
+        var probe = host.Runtime.AddToScene(new Node("Punch Probe")).Transform;
+        probe.LocalScale = rest;
+
+        hud.MarkCompletedStep();
+        probe.PunchScale(new Vector3(0.5f), 0.2f, 10, 1f);
+
+        float widest = 0f;
+        for (int i = 0; i < 15; i++)
+        {
+            host.Frames(1);
+            Assert.True(Vector3.Distance(probe.LocalScale, marker.LocalScale) < 1e-4f, $"frame {i}: {marker.LocalScale}, not {probe.LocalScale}");
+            widest = MathF.Max(widest, marker.LocalScale.X - rest.X);
+        }
+        Assert.True(widest > 0.1f, $"it only swelled by {widest}");
+        Assert.Equal(rest, marker.LocalScale);
+    }
+
+    [Fact]
     public void The_start_tap_hides_the_prompt_and_a_finished_step_offers_next()
     {
         using var host = ScreenHost.OnHud();
@@ -116,5 +145,14 @@ public class HudTests
         Assert.False(screens.Hud.TapToStart.ActiveSelf);
         Assert.False(screens.View.NextBtn.ActiveSelf);
         Assert.True(host.Controller.GameStarted);
+
+        // The tool glides in, then the finger colours the lips until the step's goal is met.
+        host.Seconds(1f);
+        Assert.False(host.NextShown());
+        var step = host.Steps()[0];
+        var counter = host.Controller.TheHead.GetComponent<LipsManager>().Counter;
+        Assert.True(host.PaintUntilNext(), $"painted {counter.CountA} of {step.Completion} without Next");
+        Assert.True(counter.CountA >= step.Completion, $"Next came at {counter.CountA} of {step.Completion}");
+        Assert.True(screens.NextButton.Node.Shows());
     }
 }

@@ -11,8 +11,8 @@ internal static class ScreenHost
     public static MemoryPrefStore Returning(int position = 0)
     {
         var prefs = new MemoryPrefStore();
-        prefs.SetInt(GDPRCompliance.AgreedKey, 1);
-        prefs.SetInt(GameManager.FirstTimeKey, 1);
+        prefs.SetInt("userAgreedGDPR", 1);
+        prefs.SetInt("FirstTime", 1);
         prefs.SetInt("Position", position);
         prefs.Save();
         return prefs;

@@ -23,14 +23,14 @@ public class SoundButtonTests
         Assert.Same(DataManager.Instance.NotMutedIcon, look.Icon.Sprite);
 
         host.Tap(host.Screens().SoundButton);
-        Assert.Equal(0f, host.Prefs.Saved.GetFloat(AudioAssistant.SfxVolumeKey, -1f));
-        Assert.Equal(0f, host.Prefs.Saved.GetFloat(AudioAssistant.MusicVolumeKey, -1f));
+        Assert.Equal(0f, host.Prefs.Saved.GetFloat("SFX Volume", -1f));
+        Assert.Equal(0f, host.Prefs.Saved.GetFloat("Music Volume", -1f));
         Assert.Equal("Unmute", action.ButtonText.Content);
         Assert.Same(DataManager.Instance.MutedIcon, action.Icon.Sprite);
 
         host.Tap(host.Screens().SoundButton);
-        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat(AudioAssistant.SfxVolumeKey));
-        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat(AudioAssistant.MusicVolumeKey));
+        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat("SFX Volume"));
+        Assert.Equal(0.5f, host.Prefs.Saved.GetFloat("Music Volume"));
         Assert.Equal("Mute", action.ButtonText.Content);
     }
 
@@ -38,7 +38,7 @@ public class SoundButtonTests
     public void A_muted_game_shows_unmute_at_the_next_start()
     {
         var prefs = ScreenHost.Returning();
-        prefs.SetFloat(AudioAssistant.SfxVolumeKey, 0f);
+        prefs.SetFloat("SFX Volume", 0f);
         using var host = new GameHost(prefs);
         host.Frames(5);
 

@@ -1,5 +1,6 @@
 using Pout.Engine;
 using Pout.Engine.Storage;
+using Pout.Engine.Tweens;
 using Pout.Game.Skin;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
@@ -31,8 +32,8 @@ public class ToneSelectionTests
         var palette = DataManager.Instance.SkinTone.SkinTone;
         var buttons = Buttons(host);
 
-        Assert.True(host.Prefs.Saved.HasKey(ChosenTone.Key));
-        Assert.Equal(0, host.Prefs.GetInt(ChosenTone.Key));
+        Assert.True(host.Prefs.Saved.HasKey("ChosenTone"));
+        Assert.Equal(0, host.Prefs.Saved.GetInt("ChosenTone"));
         Assert.Equal(palette.Length, buttons.Count);
         Assert.True(palette.Length >= 6);
         Assert.Equal(buttons[0].HighlitedColor, buttons[0].GetComponent<Pout.Engine.UI.Image>().Color);
@@ -51,7 +52,7 @@ public class ToneSelectionTests
 
         host.Tap(buttons[3].GetComponent<Pout.Engine.UI.Button>());
 
-        Assert.Equal(3, host.Prefs.Saved.GetInt(ChosenTone.Key));
+        Assert.Equal(3, host.Prefs.Saved.GetInt("ChosenTone"));
         Assert.Equal(palette[3].ActualColor, SkinColour(host));
         Assert.Equal(1, changes);
         for (int i = 0; i < buttons.Count; i++)
@@ -101,7 +102,7 @@ public class ToneSelectionTests
     public void A_stored_tone_is_highlighted_when_the_buttons_are_made()
     {
         var prefs = new MemoryPrefStore();
-        prefs.SetInt(ChosenTone.Key, 2);
+        prefs.SetInt("ChosenTone", 2);
         using var host = OnIntro(prefs);
         var buttons = Buttons(host);
 
@@ -148,7 +149,7 @@ public class ToneSelectionTests
         host.Tap(PopUpButtons(host)[1].GetComponent<Pout.Engine.UI.Button>());
 
         Assert.Equal(1, Highlighted(PopUpButtons(host)));
-        Assert.Equal(1, host.Prefs.Saved.GetInt(ChosenTone.Key));
+        Assert.Equal(1, host.Prefs.Saved.GetInt("ChosenTone"));
         Assert.Equal(DataManager.Instance.SkinTone.SkinTone[1].ActualColor, SkinColour(host));
     }
 
@@ -158,7 +159,7 @@ public class ToneSelectionTests
     public void A_stored_tone_outside_the_palette_falls_back_to_the_nearest_and_highlights_it(int stored)
     {
         var prefs = ScreenHost.Returning();
-        prefs.SetInt(ChosenTone.Key, stored);
+        prefs.SetInt("ChosenTone", stored);
         using var host = new GameHost(prefs);
         host.Seconds(0.5f);
         var palette = DataManager.Instance.SkinTone.SkinTone;
@@ -171,6 +172,27 @@ public class ToneSelectionTests
         Assert.Equal(nearestIndex, Highlighted(popUp));
         Assert.Equal(nearest.VisibleColor, popUp[nearestIndex].Node.GetChild(0).GetComponent<Pout.Engine.UI.Image>().Color);
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception"));
+    }
+
+    [Fact]
+    public void A_tap_punches_the_tone_button_by_a_quarter_for_a_fifth_of_a_second()
+    {
+        using var host = OnIntro();
+        var button = Buttons(host)[1].Transform;
+        var rest = button.LocalScale;
+        // The same punch on a bare node, started in the same moment, is what the button must do.
+        var probe = host.Runtime.AddToScene(new Node("Punch Probe")).Transform;
+        probe.LocalScale = rest;
+
+        button.Node.GetComponent<Pout.Engine.UI.Button>().OnClick.Invoke();
+        probe.PunchScale(new System.Numerics.Vector3(0.25f), 0.2f, 10, 1f);
+
+        for (int i = 0; i < 15; i++)
+        {
+            host.Frames(1);
+            Assert.True(System.Numerics.Vector3.Distance(probe.LocalScale, button.LocalScale) < 1e-4f, $"frame {i}: {button.LocalScale}, not {probe.LocalScale}");
+        }
+        Assert.Equal(rest, button.LocalScale);
     }
 
     [Fact]

@@ -18,13 +18,24 @@ public class WelcomeAndIntroTests
     }
 
     [Fact]
-    public void Welcome_opens_the_intro_at_two_seconds_while_its_panel_still_rises()
+    public void Welcome_pops_its_picture_and_caption_in_and_opens_the_intro_at_two_seconds_while_its_panel_still_rises()
     {
         using var host = Accepted();
         var screens = host.Screens();
-        var holder = screens.Welcome.Holder;
+        var welcome = screens.Welcome;
+        var holder = welcome.Holder;
+        int start = host.Runtime.Clock.FrameCount;
 
-        float opened = host.SecondsUntil(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+        // The tap's own release frame already counts.
+        host.Seconds(0.8f - GameHost.FrameSeconds);
+        Assert.Equal(new Vector3(1.3f), welcome.WelcomeImage.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, welcome.PickToneText.LocalScale);
+        Assert.Equal(184f, holder.AnchoredPosition.Y, 1f);
+        host.Seconds(1f);
+        Assert.Equal(Vector3.One, welcome.PickToneText.LocalScale);
+
+        Assert.True(host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f));
+        float opened = (host.Runtime.Clock.FrameCount - start) * GameHost.FrameSeconds;
 
         Assert.InRange(opened, 2f - 2 * GameHost.FrameSeconds, 2f + 2 * GameHost.FrameSeconds);
         Assert.InRange(holder.AnchoredPosition.Y, 184f, 650f);
@@ -41,9 +52,9 @@ public class WelcomeAndIntroTests
         var bubble = screens.Intro.PopUpBubble.GetComponent<RectTransform>();
         host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
 
-        Assert.True(bubble.AnchoredPosition.Y < IntroAnims.BubbleShown);
+        Assert.True(bubble.AnchoredPosition.Y < -500f);
         host.Seconds(0.4f);
-        Assert.Equal(IntroAnims.BubbleShown, bubble.AnchoredPosition.Y, 1f);
+        Assert.Equal(-500f, bubble.AnchoredPosition.Y, 1f);
 
         screens.View.IntroCanvas.SetActive(false);
         host.Frames(1);
@@ -53,26 +64,54 @@ public class WelcomeAndIntroTests
     }
 
     [Fact]
-    public void Done_hides_the_welcome_at_once_and_shows_the_game_only_after_the_finale()
+    public void Done_hides_the_welcome_at_once_fades_the_word_in_and_out_and_shows_the_game_only_after_the_finale()
     {
         using var host = Accepted();
         var screens = host.Screens();
         host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
         host.Seconds(0.5f);
+        var word = screens.Intro.BeautifulWord.GetComponent<Image>();
 
         host.Tap(screens.DoneButton);
         Assert.False(screens.View.WelcomeCanvas.ActiveSelf);
         Assert.True(screens.Intro.BeautifulWord.ActiveSelf);
         Assert.False(screens.View.GameCanvas.ActiveSelf);
 
-        float shown = host.SecondsUntil(() => screens.View.GameCanvas.ActiveSelf, 4f);
-
         // The tap's own release frame already counts towards the finale.
-        Assert.InRange(shown, IntroAnims.FinaleLength - 3 * GameHost.FrameSeconds, IntroAnims.FinaleLength + 2 * GameHost.FrameSeconds);
+        const float Frame = GameHost.FrameSeconds;
+        var alpha = new List<(float At, float Alpha)> { (Frame, word.Color.A) };
+        while (!screens.View.GameCanvas.ActiveSelf && alpha.Count < 300)
+        {
+            host.Frames(1);
+            alpha.Add((alpha.Count * Frame + Frame, word.Color.A));
+        }
+        float shown = alpha[^1].At;
+
+        Assert.All(alpha.Where(a => a.At <= 0.3f - 2 * Frame), a => Assert.Equal(0f, a.Alpha, 3));
+        Assert.All(alpha.Where(a => a.At >= 2f + 2 * Frame && a.At <= 2.2f - 2 * Frame), a => Assert.Equal(1f, a.Alpha, 3));
+        Assert.InRange(alpha.Single(a => MathF.Abs(a.At - 2.55f) < Frame / 2).Alpha, 0.05f, 0.95f);
+        Assert.InRange(shown, 2.9f - 2 * Frame, 2.9f + 2 * Frame);
         Assert.False(screens.View.IntroCanvas.ActiveSelf);
         Assert.False(screens.Intro.BeautifulWord.ActiveSelf);
         Assert.False(screens.Intro.StarsEffect.ActiveSelf);
         Assert.True(screens.StartButton.Node.ActiveInHierarchy, "the side panels and the start prompt come back");
+    }
+
+    [Fact]
+    public void The_finale_saves_what_was_left_unsaved()
+    {
+        using var host = Accepted();
+        var screens = host.Screens();
+        host.Until(() => screens.View.IntroCanvas.ActiveSelf, 4f);
+        host.Seconds(0.5f);
+        host.Tap(screens.DoneButton);
+        host.Prefs.SetInt("Unsaved", 5);
+
+        host.Seconds(2.7f);
+        Assert.False(host.Prefs.Saved.HasKey("Unsaved"));
+        Assert.True(host.Until(() => screens.View.GameCanvas.ActiveSelf, 0.5f));
+
+        Assert.Equal(5, host.Prefs.Saved.GetInt("Unsaved"));
     }
 
     [Fact]

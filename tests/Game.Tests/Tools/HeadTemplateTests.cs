@@ -38,7 +38,7 @@ public class HeadTemplateTests
         using var world = new ToolWorld();
         var head = world.Add(Head.Build());
         var lips = head.GetChild(0);
-        Assert.Equal(HeadBuilder.LipsTag, lips.Tag);
+        Assert.Equal("Lips", lips.Tag);
         Assert.NotNull(lips.GetComponent<MaterialDuplicator>());
         Assert.NotNull(lips.GetComponent<MeshCollider>());
         Assert.Equal(8, lips.GetComponent<MeshRenderer>().Materials.Count);
@@ -110,7 +110,7 @@ public class HeadTemplateTests
         var aim = lips.Transform.TransformPoint(new Vector3(x, y, 0f));
         var from = new Vector3(0f, 0.3f, -12.9f);
         Assert.True(Physics.Raycast(new Ray(from, aim - from), out var hit, 15f));
-        Assert.Equal(HeadBuilder.LipsTag, hit.Collider.Tag);
+        Assert.Equal("Lips", hit.Collider.Tag);
     }
 
     [Fact]

@@ -22,8 +22,17 @@ public class LipOverlayTests
         Assert.True(entry.X < -10f && entry.Z < -10f, $"entered at {entry}");
         Assert.Equal(y, entry.Y, 4);
 
-        world.Frames(30);
-        Assert.Equal(new Vector3(-2.526285f, y, -3.93f), overlay.Transform.Position);
+        // It lands at its resting place 0.4 s after it appeared, not sooner.
+        var rest = new Vector3(-2.526285f, y, -3.93f);
+        int frames = 1;
+        while (Vector3.Distance(rest, overlay.Transform.Position) > 1e-4f && frames < 60)
+        {
+            world.Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames * ToolWorld.Frame, 0.4f - 1.5f * ToolWorld.Frame, 0.4f + 1.5f * ToolWorld.Frame);
+        world.Frames(10);
+        Assert.Equal(rest, overlay.Transform.Position);
     }
 
     [Fact]
@@ -38,7 +47,7 @@ public class LipOverlayTests
 
         var shown = overlay.GetComponentInChildren<MeshRenderer>().Material;
         Assert.Same(shown, config.MyMat);
-        Assert.Same(mask, shown.GetTexture(LipOverlayerConfig.MaskProperty));
+        Assert.Same(mask, shown.GetTexture("Texture2D_077fe800136540a0bb994a223cc94608"));
         Assert.Same(mask, shown.MainTexture);
     }
 }

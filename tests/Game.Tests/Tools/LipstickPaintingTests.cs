@@ -67,14 +67,14 @@ public class LipstickPaintingTests
         var lipstick = DataManager.Instance.Lipstick.Transform;
         host.Press(GameHost.ToScreen(host.LipPoints(3, 0.3f)[1]));
         host.Frames(20);
-        Assert.Equal(LipStick.LoopedEffect, AudioAssistant.instance.CurrentLoop);
+        Assert.Equal("Lipstick", AudioAssistant.instance.CurrentLoop);
 
         // The bottom corner of the view shows only the backdrop.
         var resting = lipstick.Position;
         host.Drag(new[] { new Vector2(4f, 4f) });
         host.Frames(10);
         Assert.Equal(resting, lipstick.Position);
-        Assert.Equal(LipStick.LoopedEffect, AudioAssistant.instance.CurrentLoop);
+        Assert.Equal("Lipstick", AudioAssistant.instance.CurrentLoop);
         Assert.True(AudioAssistant.instance.LoopedSfx.IsPlaying);
     }
 }

@@ -33,7 +33,27 @@ public class RotateHeadTests
         world.Input.Touches = new List<Touch> { new(0, new Vector2(fingerX, 900f), TouchPhase.Moved) };
         world.Frames(3);
         Assert.Equal(factor, orbit.position.X, 4);
-        Assert.Equal(startX + factor * 3 * ToolWorld.Frame * orbit.RotSpeed, camera.Transform.Position.X, 4);
+        Assert.Equal(startX + factor * 3 * ToolWorld.Frame * 20f, camera.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_camera_turned_aside_slides_along_its_own_x_axis()
+    {
+        using var world = new ToolWorld();
+        var (camera, orbit) = OrbitCamera(world);
+        orbit.target.Transform.Position = new Vector3(0.6f, -0.1f, 1f);
+        world.Frames(1);
+        var start = camera.Transform.Position;
+        var right = camera.Transform.Right;
+        Assert.True(MathF.Abs(right.Z) > 0.3f, $"the camera's x axis {right} runs nearly along the world's");
+
+        // Three quarters across: half speed to the right.
+        world.Input.Touches = new List<Touch> { new(0, new Vector2(843.75f, 900f), TouchPhase.Moved) };
+        world.Frames(3);
+
+        var slid = camera.Transform.Position - start;
+        var expected = right * (0.5f * 3 * ToolWorld.Frame * 20f);
+        Assert.True(Vector3.Distance(expected, slid) < 1e-4f, $"slid {slid}, not {expected}");
     }
 
     [Fact]
@@ -77,12 +97,12 @@ public class RotateHeadTests
         world.Frames(1);
         world.Input.Touches = new List<Touch> { new(0, new Vector2(1125f, 900f), TouchPhase.Moved) };
         world.Frames(30);
-        Assert.Equal(RotateHead.MaxX, camera.Transform.Position.X);
+        Assert.Equal(1f, camera.Transform.Position.X);
         var forward = camera.Transform.Forward;
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0f, -0.1f, 1f)), forward) < 1e-4f);
         world.Input.Touches = new List<Touch> { new(0, new Vector2(0f, 900f), TouchPhase.Moved) };
         world.Frames(60);
-        Assert.Equal(RotateHead.MinX, camera.Transform.Position.X);
+        Assert.Equal(-1f, camera.Transform.Position.X);
     }
 
     [Fact]

@@ -19,9 +19,11 @@ public static class HeadBuilder
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
-    public static NodeTemplate Template()
+    public static NodeTemplate Template() => Template(LipsSurface.Build());
+
+    /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
+    public static NodeTemplate Template(Mesh lips)
     {
-        var lips = LipsSurface.Build();
         var mouth = LipsSurface.MouthStrip();
         var face = new FaceParts();
         var wholeLips = Solid("WholeLips", Color.White);

@@ -6,7 +6,7 @@ using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.ToolModels;
 
-/// <summary>The per-frame tool behaviours on their holders, the lipstick's slant and the spray nozzles.</summary>
+/// <summary>The per-frame tool behaviours on their holders, the lipstick's slant, the spray nozzles and the ray gun's beam.</summary>
 public static class ToolBehaviours
 {
     /// <summary>
@@ -24,7 +24,7 @@ public static class ToolBehaviours
         lipstick.AddComponent(new LipStick { Target = target.Transform });
         sprayGun.AddComponent(new SprayGun { SprayParticles = Nozzle(sprayGun) });
         Nozzle(glossGun);
-        rayGun.AddComponent<RayGun>();
+        RayGunBeam.Attach(rayGun);
     }
 
     /// <summary>
