@@ -55,8 +55,9 @@ internal static class PrefJson
     }
 
     /// <summary>
-    /// Reads a file into <paramref name="into"/>: every entry of the right kind is loaded, the others are dropped and
-    /// named in the result. Throws <see cref="FormatException"/> when the file is not a JSON object at all.
+    /// Reads a file into <paramref name="into"/>: every entry of the right kind is loaded (the first, when a key comes
+    /// more than once), the others are dropped and named in the result. Throws <see cref="FormatException"/> when the
+    /// file is not a JSON object at all.
     /// </summary>
     public static PrefFileRead Read(ReadOnlyMemory<byte> json, MemoryPrefStore into)
     {
