@@ -27,7 +27,12 @@ public static class FuzzRun
             property(x);
             Interlocked.Increment(ref ran);
         }, iter: cases, threads: threads, print: print);
-        string line = $"fuzz {reader}: {ran} cases passed in {(DateTime.UtcNow - started).TotalSeconds:0.0} s";
+        Report(output, $"fuzz {reader}: {ran} cases passed in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
+    }
+
+    /// <summary>A line for the test's output and the long run's report file.</summary>
+    public static void Report(ITestOutputHelper output, string line)
+    {
         output.WriteLine(line);
         if (Environment.GetEnvironmentVariable("POUT_FUZZ_REPORT") is { Length: > 0 } report)
         {

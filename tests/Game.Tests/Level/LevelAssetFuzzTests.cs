@@ -204,6 +204,7 @@ public sealed class LevelAssetFuzzTests : IDisposable
         File.WriteAllBytes(path, Shipped[0]);
         using var host = new GameHost(ScreenHost.Returning(0));
         host.Frames(4);
+        int played = 0, refused = 0;
         FuzzRun.Check("level asset (arrival in the game)", Levels, bytes =>
         {
             File.WriteAllBytes(path, bytes);
@@ -222,12 +223,15 @@ public sealed class LevelAssetFuzzTests : IDisposable
             if (refusals.Count == 0)
             {
                 Assert.Same(level.GameLevel.Steps[0], host.Controller.LevelStep);
+                played++;
             }
             else
             {
                 Assert.Single(refusals);
                 Assert.True(host.View().FinishedGame.Shows());
+                refused++;
             }
         }, _output, quick: 150, threads: 1, print: Show);
+        FuzzRun.Report(_output, $"fuzz level asset (arrival in the game): of the levels that loaded, {played} were played and {refused} refused by the game");
     }
 }
