@@ -22,6 +22,23 @@ public sealed class FrameStatsTests
         Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50, update ms p50 0.75 p99 1.25", s.Summary());
     }
 
+    [Fact]
+    public void AnHourOfFramesHoldsOneCountPerDistinctTimeAndKeepsThePercentiles()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var s = new FrameStats();
+        // An hour at 80 frames a second, the frame times spread over 4 to 12 ms.
+        for (int i = 0; i < 288_000; i++)
+        {
+            s.Add(4 + i % 800 / 100.0, 1 + i % 100 / 100.0);
+        }
+        string summary = s.Summary();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91, update ms p50 1.49 p99 1.98", summary);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes for an hour of frames");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2_147_483_000)]
