@@ -95,8 +95,11 @@ public sealed class SoakRun : IDisposable
 
     private Sample Take(string what, AutoplayBot bot)
     {
-        // A full collection first, so the heap figure is what is still reachable rather than garbage not yet collected.
-        double heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+        // A full, aggressive collection first: the heap figure is then what is still reachable, and the working set
+        // does not carry the free space the collector keeps in reserve, which comes and goes by several megabytes
+        // from one sample to the next.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         double workingSet = Environment.WorkingSet / 1048576.0;
         // What the collector holds from the system, live objects and free space in its segments alike: when the
         // working set grows while the heap does not, this tells the collector's share from the native side's.
