@@ -27,6 +27,7 @@ public sealed class AutoplayBot
     private const int SweepGlide = 4;
 
     private readonly int _levels;
+    private readonly StoreShopper _shopper = new();
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
@@ -77,6 +78,13 @@ public sealed class AutoplayBot
             return;
         }
         var view = screens.View;
+        // The consent screen is up on the first frame even for a returning player, until its own first-frame check
+        // puts it away; a tap aimed at it then lands on whatever lies beneath (the level's start).
+        if (Runtime.Clock.FrameCount < SettleFrames)
+        {
+            finger.Wait(SettleFrames);
+            return;
+        }
 
         // Past the last level a player replays the season, and so does the bot.
         if (Shows(view.FinishedGame))
@@ -108,6 +116,11 @@ public sealed class AutoplayBot
         }
         _endCardCounted = false;
 
+        if (!Shows(screens.AcceptButton) && _shopper.Act(finger, screens, out string shopping))
+        {
+            Seen(shopping);
+            return;
+        }
         if (Shows(screens.AcceptButton))
         {
             Seen("consent");
@@ -166,7 +179,7 @@ public sealed class AutoplayBot
         }
     }
 
-    private static void TapThenSettle(GesturePointer finger, Button button)
+    internal static void TapThenSettle(GesturePointer finger, Button button)
     {
         if (Tappable(button))
         {
@@ -176,7 +189,7 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Shown, taking presses, and with its middle inside the window (not still sliding in).</summary>
-    private static bool Tappable(Button button)
+    internal static bool Tappable(Button button)
     {
         if (!Shows(button) || !button.IsInteractable())
         {
@@ -186,9 +199,9 @@ public sealed class AutoplayBot
         return centre.X >= 0f && centre.Y >= 0f && centre.X <= Screen.Width && centre.Y <= Screen.Height;
     }
 
-    private static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
+    internal static bool Shows(Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
 
-    private static bool Shows(Component c) => c is not null && c.IsAlive && Shows(c.Node) && c.IsActiveAndEnabled;
+    internal static bool Shows(Component c) => c is not null && c.IsAlive && Shows(c.Node) && c.IsActiveAndEnabled;
 
     private Collider LipCollider()
     {

@@ -4,6 +4,7 @@ using Pout.Engine.UI;
 using Pout.Engine.Tweens;
 using Pout.Game.Level;
 using Pout.Game.Services.Audio;
+using Pout.Game.Store;
 using Pout.Game.Tools;
 using Pout.Game.UI;
 
@@ -13,6 +14,8 @@ namespace Pout.Game.Screens;
 public sealed class View : Component
 {
     public const string CameraSound = "Camera";
+
+    public const string WinnerSound = "Success";
 
     /// <summary>Wait after the last step before the flash.</summary>
     public const float FlashDelay = 1.5f;
@@ -109,6 +112,25 @@ public sealed class View : Component
             }
         });
         sequence.SetTarget(this);
+    }
+
+    /// <summary>The winner showcase: the won tool spins before its own camera, and the win screen follows after 2 s.</summary>
+    public void DeclaredWinner(NodeTemplate ObjectTool, Tool RepresentedTool)
+    {
+        MainCamera.SetActive(false);
+        WinnerCamera.SetActive(true);
+        AudioAssistant.instance?.Shot(WinnerSound);
+        WinnerCamera.GetComponent<WinnerCamera>().GenerateWinner(ObjectTool, RepresentedTool);
+        GameCanvas.SetActive(false);
+        StartRoutine(ShowCloseCanvas());
+    }
+
+    /// <summary>Back from the showcase: the store opens again at once, the game camera and HUD a second later.</summary>
+    public void CloseWinner()
+    {
+        WinCanvas.SetActive(false);
+        OpenStore();
+        StartRoutine(SwitchCams());
     }
 
     /// <summary>Waits 2 s, then shows the winner screen.</summary>

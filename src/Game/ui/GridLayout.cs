@@ -13,7 +13,12 @@ public sealed class GridLayout : Component
     public Vector2 Cell = new(100f, 100f);
     public int Columns = 8;
 
-    protected override void LateUpdate()
+    // Also on showing, so a grid shown for the first time never draws a frame with its cells piled in the middle.
+    protected override void OnEnable() => Arrange();
+
+    protected override void LateUpdate() => Arrange();
+
+    private void Arrange()
     {
         var children = Node.Children;
         int count = 0;

@@ -41,4 +41,7 @@ public sealed class BuiltScreens
 
     /// <summary>The camera whose picture the end card's frame shows.</summary>
     public Pout.Engine.Camera ScreenshotCamera { get; init; }
+
+    /// <summary>The store side: gem badges, the tool store, the gem store and the winner showcase.</summary>
+    public BuiltStore Store { get; init; }
 }

@@ -13,8 +13,8 @@ namespace Pout.Game.Scene.Screens;
 
 /// <summary>
 /// Builds the game's screens, the screen switcher, the start-up gate and the sound service, the way a scene editor
-/// would hold them. Canvas order, back to front: HUD, welcome, intro, end card, finished game, confetti, flash,
-/// pop-ups, consent.
+/// would hold them. Canvas order, back to front: HUD, welcome, intro, end card, finished game, confetti, tool store,
+/// win screen, gem store, flash, pop-ups, consent.
 /// </summary>
 public static class ScreensBuilder
 {
@@ -24,6 +24,9 @@ public static class ScreensBuilder
     public const int EndOrder = 20;
     public const int FinishedOrder = 25;
     public const int ConfettiOrder = 30;
+    public const int StoreOrder = 32;
+    public const int WinOrder = 33;
+    public const int GemStoreOrder = 34;
     public const int FlashOrder = 40;
     public const int PopUpOrder = 45;
     public const int ConsentOrder = 50;
@@ -37,6 +40,7 @@ public static class ScreensBuilder
     {
         GameClips.Prepare();
         GameSprites.PaintAll();
+        StoreSprites.PaintAll();
         data.SkinTone ??= SkinPalettes.Default();
         data.MutedIcon = GameSprites.SoundOff;
         data.NotMutedIcon = GameSprites.SoundOn;
@@ -68,6 +72,8 @@ public static class ScreensBuilder
             MainCamera = mainCamera,
             FinishedGame = finished.Canvas.Node,
         });
+
+        var store = StoreScreensBuilder.Build(uiRoot, hud, view);
 
         var managerNode = new Node("GameManager", uiRoot);
         var manager = managerNode.AddComponent(new GameManager
@@ -105,6 +111,7 @@ public static class ScreensBuilder
             TonesButton = hud.Tones,
             TonePopUp = hud.TonePopUp,
             ScreenshotCamera = end.Camera,
+            Store = store,
         };
     }
 

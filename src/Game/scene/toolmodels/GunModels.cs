@@ -37,19 +37,21 @@ public static class GunModels
         var body = ModelKit.Gloss("Body", look.Body);
         var accent = ModelKit.Gloss("Accent", look.Accent, 0.6f);
         var metal = ModelKit.Metal(look.Metal);
-        var root = new Node("Body");
-        var renderer = root.AddComponent<MeshRenderer>();
+        // An unturned root, muzzle along its +z, so a pose given to the whole model (the store's showcase) keeps it level.
+        var root = new Node("SprayGun");
+        var bodyNode = new Node("Body", root);
+        var renderer = bodyNode.AddComponent<MeshRenderer>();
         renderer.Mesh = SprayBody;
         renderer.Materials.Add(body);
-        root.Transform.LocalEulerAngles = ModelKit.AlongZ;
-        root.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+        bodyNode.Transform.LocalEulerAngles = ModelKit.AlongZ;
+        bodyNode.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
         // Parts below are placed in the body's space: its +y is the muzzle direction, its -z is up.
-        ModelKit.Part(root, "Nozzle", Nozzle, metal, new Vector3(0f, 0.86f, 0f));
-        ModelKit.Part(root, "Nozzle Tip", NozzleTip, metal, new Vector3(0f, 1.05f, 0f));
-        ModelKit.Part(root, "Cup Neck", CupNeck, metal, new Vector3(0f, 0.2f, -0.22f), new Vector3(90f, 0f, 0f));
-        ModelKit.Part(root, "Cup", Cup, accent, new Vector3(0f, 0.2f, -0.27f), new Vector3(-90f, 0f, 0f));
-        ModelKit.Part(root, "Grip", Grip, accent, new Vector3(0f, -0.35f, 0.55f), new Vector3(-75f, 0f, 0f));
-        ModelKit.Part(root, "Trigger", Trigger, metal, new Vector3(0f, 0f, 0.3f), new Vector3(-80f, 0f, 0f));
+        ModelKit.Part(bodyNode, "Nozzle", Nozzle, metal, new Vector3(0f, 0.86f, 0f));
+        ModelKit.Part(bodyNode, "Nozzle Tip", NozzleTip, metal, new Vector3(0f, 1.05f, 0f));
+        ModelKit.Part(bodyNode, "Cup Neck", CupNeck, metal, new Vector3(0f, 0.2f, -0.22f), new Vector3(90f, 0f, 0f));
+        ModelKit.Part(bodyNode, "Cup", Cup, accent, new Vector3(0f, 0.2f, -0.27f), new Vector3(-90f, 0f, 0f));
+        ModelKit.Part(bodyNode, "Grip", Grip, accent, new Vector3(0f, -0.35f, 0.55f), new Vector3(-75f, 0f, 0f));
+        ModelKit.Part(bodyNode, "Trigger", Trigger, metal, new Vector3(0f, 0f, 0.3f), new Vector3(-80f, 0f, 0f));
         return root;
     });
 

@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+using Pout.Engine.Storage;
+using Pout.Game.Economy;
+using Pout.Game.Scene;
+using Pout.Game.Scene.ToolModels;
+
+namespace Pout.Desktop.Tests;
+
+/// <summary>The bot goes shopping in the real window with a returning player's savings and plays on with its prizes.</summary>
+public sealed class StoreRunTests
+{
+    private const string Key = GameSettings.DefaultProfileCipherKey;
+
+    /// <summary>A returning player's save, written with the game's own profile code: every lock of the first run, and the gems.</summary>
+    private static void WriteSave(string dataDir, int gems)
+    {
+        var prefs = new FilePrefStore(Path.Combine(dataDir, "prefs.json"));
+        prefs.SetInt("userAgreedGDPR", 1);
+        prefs.SetInt("FirstTime", 1);
+        prefs.SetInt("Position", 0);
+        var profile = PriceManager.FirstRunProfile(ToolCatalogs.Lipsticks(), ToolCatalogs.SprayGuns(), ToolCatalogs.RayGuns());
+        profile.Gems = gems;
+        prefs.SetString(PriceManager.ProfileKey, ProfileCodec.Encode(profile, Key));
+        prefs.Save();
+    }
+
+    [SkippableFact]
+    public void WithSavingsOf1250TheBotDrawsTwiceAndTheSaveKeepsThePrizesSelected()
+    {
+        using var tmp = new TempDir();
+        WriteSave(tmp.Path, 1250);
+
+        var r = PoutProcess.RunWindowed("--autoplay", "--levels", "2", "--data-dir", tmp.Path);
+
+        Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        var wins = Regex.Matches(r.StdOut, @"(?m)^autoplay: won (Lipstick|SprayGun|Raygun) (\d+)$");
+        Assert.True(wins.Count >= 2, r.StdOut);
+        Assert.Matches(@"(?m)^autoplay: level 2 complete in \d+\.\d s$", r.StdOut);
+
+        var saved = new FilePrefStore(Path.Combine(tmp.Path, "prefs.json"));
+        Assert.True(ProfileCodec.TryDecode(saved.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
+        Assert.Equal(250, profile.Gems);
+        foreach (var kind in wins.GroupBy(w => w.Groups[1].Value))
+        {
+            var (ledger, selected) = kind.Key switch
+            {
+                "Lipstick" => (profile.Lipsticks, profile.CurrentLipstickIndex),
+                "SprayGun" => (profile.SprayGuns, profile.CurrentSprayGunIndex),
+                _ => (profile.RayGuns, profile.CurrentRaygunIndex),
+            };
+            var indices = kind.Select(w => int.Parse(w.Groups[2].Value)).ToList();
+            Assert.All(indices, index => Assert.Contains(ledger, e => e.Index == index && e.Unlocked));
+            Assert.Equal(indices[^1], selected);
+        }
+    }
+}
