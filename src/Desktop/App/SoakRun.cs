@@ -39,16 +39,16 @@ public sealed class SoakRun : IDisposable
         Log.AddSink(_sink);
     }
 
-    public readonly record struct Sample(TimeSpan At, int Seasons, int Levels, double WorkingSetMb, double ManagedHeapMb);
+    private readonly record struct Sample(TimeSpan At, int Seasons, int Levels, double WorkingSetMb, double ManagedHeapMb);
 
-    public Sample? AfterFirstSeason { get; private set; }
+    private Sample? _afterFirstSeason;
 
     public int Exceptions => Volatile.Read(ref _exceptions);
 
     public bool TimeUp => _clock.IsRunning && _clock.Elapsed >= _length;
 
-    /// <summary>The engine logs a caught exception with its type name ("... failed: System.X Exception: ...").</summary>
-    public static bool ReportsAnException(string line) => line.Contains("Exception", StringComparison.Ordinal);
+    /// <summary>The engine logs a caught exception with its type name ("... failed: System.XException: ...").</summary>
+    private static bool ReportsAnException(string line) => line.Contains("Exception", StringComparison.Ordinal);
 
     /// <summary>Once per frame, after the bot's tick.</summary>
     public void Tick(AutoplayBot bot)
@@ -64,7 +64,7 @@ public sealed class SoakRun : IDisposable
         {
             _seasonsSeen = bot.SeasonsDone;
             var sample = Take($"season {_seasonsSeen} done", bot);
-            AfterFirstSeason ??= sample;
+            _afterFirstSeason ??= sample;
         }
         if (_clock.Elapsed >= _nextSample)
         {
@@ -77,7 +77,7 @@ public sealed class SoakRun : IDisposable
     public int Finish(AutoplayBot bot)
     {
         var end = Take("end", bot);
-        if (AfterFirstSeason is not { } baseline)
+        if (_afterFirstSeason is not { } baseline)
         {
             _out.WriteLine("soak: failed: the first season did not finish in the time given, so there is nothing to compare against");
             return 1;
