@@ -132,6 +132,13 @@ public sealed class PrefFileFuzzTests
             .ToList();
     }
 
+    /// <summary>How the log line says why each entry was dropped; keys are not split on, as they may hold anything.</summary>
+    private static readonly string[] Reasons =
+    {
+        "(not a 32-bit integer)", "(not a finite number)", "(not a string)", "(not valid text)", "(not an object)",
+        "(its name is not valid text)", "(a second value for a key read before)",
+    };
+
     [Fact]
     public void AGeneratedFileLoadsEveryReadableEntryKeepsTheFileAsideWhenItDropsOneAndSavesBackEverything()
     {
@@ -150,7 +157,7 @@ public sealed class PrefFileFuzzTests
             {
                 string line = Assert.Single(log.Lines);
                 Assert.StartsWith($"Preferences {folder.Prefs}: dropped ", line);
-                Assert.Equal(dropped, line.Split("; kept the file")[0].Split("), ").Length);
+                Assert.Equal(dropped, Reasons.Sum(r => line.Split(r).Length - 1));
                 Assert.Equal(bytes, File.ReadAllBytes(store.KeptAsidePath));
                 Assert.False(File.Exists(folder.Prefs));
             }
