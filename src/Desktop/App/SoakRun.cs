@@ -104,9 +104,12 @@ public sealed class SoakRun : IDisposable
         // What the collector holds from the system, live objects and free space in its segments alike: when the
         // working set grows while the heap does not, this tells the collector's share from the native side's.
         double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        // Methods compiled so far: the tiered compiler recompiles hot code for minutes after the start, and its
+        // code and profiles grow the working set until it settles.
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         var sample = new Sample(_clock.Elapsed, bot.SeasonsDone, bot.LevelsDone, workingSet, heap);
         _out.WriteLine(Invariant(
-            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), exceptions {Exceptions}"));
+            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), methods compiled {compiled}, exceptions {Exceptions}"));
         _out.Flush();
         return sample;
     }
