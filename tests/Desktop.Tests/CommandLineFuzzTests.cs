@@ -22,7 +22,7 @@ public sealed class CommandLineFuzzTests
     private static readonly string[] Names =
     {
         "--size", "--data-dir", "--frames", "--screenshot", "--screenshot-every", "--reset", "--record", "--replay",
-        "--autoplay", "--levels", "--soak", "--level-start", "--help", "-h",
+        "--autoplay", "--levels", "--soak", "--level-start", "--ad-fill", "--help", "-h",
     };
 
     private static readonly Gen<string> Value = Pick.Any(
@@ -61,7 +61,7 @@ public sealed class CommandLineFuzzTests
 
     private sealed record Meant(
         (int W, int H)? Size, string DataDir, int? Frames, string Shots, int? Every, bool Reset, string Record,
-        string Replay, bool Autoplay, int? Levels, int? Soak, int? LevelStart);
+        string Replay, bool Autoplay, int? Levels, int? Soak, int? LevelStart, int? AdFill);
 
     private static readonly Gen<string> Folder = Gen.OneOf("/tmp/d", "data", "with space", "ünïcode", "a=b", "-x", "C:\\x");
 
@@ -76,7 +76,7 @@ public sealed class CommandLineFuzzTests
                 Count.Nullable(),
                 Gen.Bool,
                 Gen.Int[0, 2],
-                Gen.Select(Gen.Int[0, 2], Count, Count.Nullable()))
+                Gen.Select(Gen.Int[0, 2], Count, Count.Nullable(), Gen.Int[0, 100].Nullable()))
             .Select(c =>
             {
                 // Only what goes together: --screenshot-every needs --screenshot; the bot needs no replay; --levels or --soak need the bot.
@@ -86,7 +86,7 @@ public sealed class CommandLineFuzzTests
                 bool bot = replay is null && c.Item8.Item1 > 0;
                 int? levels = bot && c.Item8.Item1 == 1 ? c.Item8.Item2 : null;
                 int? soak = bot && c.Item8.Item1 == 2 ? c.Item8.Item2 : null;
-                return new Meant(c.Item1, c.Item2, c.Item3, c.Item4, every, c.Item6, record, replay, bot, levels, soak, c.Item8.Item3);
+                return new Meant(c.Item1, c.Item2, c.Item3, c.Item4, every, c.Item6, record, replay, bot, levels, soak, c.Item8.Item3, c.Item8.Item4);
             });
 
     private static IEnumerable<(string Name, string Value)> Spelled(Meant m)
@@ -140,6 +140,10 @@ public sealed class CommandLineFuzzTests
         {
             yield return ("--level-start", N(start));
         }
+        if (m.AdFill is { } fill)
+        {
+            yield return ("--ad-fill", N(fill));
+        }
     }
 
     /// <summary>The options in a shuffled order, each value after "=" or as the next argument (a value starting "-" always after "=").</summary>
@@ -164,7 +168,7 @@ public sealed class CommandLineFuzzTests
             var m = c.Meant;
             Assert.Equal(m.Size ?? (540, 960), (o.Width, o.Height));
             Assert.Equal((m.DataDir, m.Frames, m.Shots, m.Every ?? 0, m.Reset), (o.DataDir, o.Frames, o.ScreenshotDir, o.ScreenshotEvery, o.Reset));
-            Assert.Equal((m.Record, m.Replay, m.Autoplay, m.Levels ?? 1, m.Soak, m.LevelStart), (o.RecordFile, o.ReplayFile, o.Autoplay, o.Levels, o.SoakMinutes, o.LevelStart));
+            Assert.Equal((m.Record, m.Replay, m.Autoplay, m.Levels ?? 1, m.Soak, m.LevelStart, m.AdFill), (o.RecordFile, o.ReplayFile, o.Autoplay, o.Levels, o.SoakMinutes, o.LevelStart, o.AdFill));
         }, _output, quick: 3000, print: c => string.Join(" | ", c.Args));
     }
 }

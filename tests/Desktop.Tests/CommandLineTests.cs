@@ -17,6 +17,17 @@ public sealed class CommandLineTests
         Assert.Equal((autoplay, fixedStep), (o.Autoplay, o.FixedStep));
     }
 
+    [Theory]
+    [InlineData("--ad-fill 0", 0)]
+    [InlineData("--ad-fill=100", 100)]
+    [InlineData("", null)]
+    public void TheAdFillIsAPercentForBothNetworks(string line, int? expected)
+    {
+        var o = OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error, out _);
+        Assert.Null(error);
+        Assert.Equal(expected, o.AdFill);
+    }
+
     [Fact]
     public void DefaultsAreAPortraitWindowThatRunsUntilClosed()
     {
@@ -72,6 +83,9 @@ public sealed class CommandLineTests
     [InlineData("--soak 5", "--soak needs --autoplay")]
     [InlineData("--autoplay --soak 0", "--soak")]
     [InlineData("--autoplay --soak 5 --levels 2", "--soak and --levels cannot be used together")]
+    [InlineData("--ad-fill 101", "--ad-fill wants a whole number from 0 to 100")]
+    [InlineData("--ad-fill -5", "--ad-fill wants a whole number from 0 to 100")]
+    [InlineData("--ad-fill half", "--ad-fill")]
     [InlineData("--level-start 0", "--level-start")]
     [InlineData("--level-start", "--level-start needs a value")]
     public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
@@ -149,7 +163,7 @@ public sealed class CommandLineTests
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start" })
+        foreach (var option in new[] { "--size", "--data-dir", "--frames", "--screenshot", "--reset", "--record", "--replay", "--autoplay", "--levels", "--level-start", "--ad-fill" })
         {
             Assert.Contains(option, r.StdOut);
         }

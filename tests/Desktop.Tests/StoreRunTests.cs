@@ -39,7 +39,9 @@ public sealed class StoreRunTests
 
         var saved = new FilePrefStore(Path.Combine(tmp.Path, "prefs.json"));
         Assert.True(ProfileCodec.TryDecode(saved.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
-        Assert.Equal(250, profile.Gems);
+        // After its first level the bot also watches the gem store's videos: 50 gems for each reward it printed.
+        int rewards = Regex.Matches(r.StdOut, @"(?m)^autoplay: rewarded \+50$").Count;
+        Assert.Equal(250 + 50 * rewards, profile.Gems);
         foreach (var kind in wins.GroupBy(w => w.Groups[1].Value))
         {
             var (ledger, selected) = kind.Key switch

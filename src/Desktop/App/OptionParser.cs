@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N] [--ad-fill PERCENT]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -58,6 +58,20 @@ public static class OptionParser
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotEvery = n },
                     };
+                    break;
+                }
+                case "--ad-fill":
+                {
+                    if (!TakeValue(args, ref i, arg, inline, "PERCENT", out string text, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent > 100)
+                    {
+                        error = $"--ad-fill wants a whole number from 0 to 100, got '{Shown(text)}'";
+                        return null;
+                    }
+                    options = options with { AdFill = percent };
                     break;
                 }
                 case "--size":

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Physics;
+using Pout.Engine.Services.Ads.House;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
@@ -28,11 +29,13 @@ public sealed class AutoplayBot
 
     private readonly int _levels;
     private readonly StoreShopper _shopper = new();
+    private readonly GemStoreVisit _gemStore = new();
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
     private bool _seasonCounted;
     private bool _tonePicked;
+    private bool _closingInterstitial;
     // Game time since the previous level ended, or since the start for the first.
     private float _levelSeconds;
 
@@ -85,6 +88,11 @@ public sealed class AutoplayBot
             finger.Wait(SettleFrames);
             return;
         }
+        _gemStore.NoteReward();
+        if (AnswerAd(finger))
+        {
+            return;
+        }
 
         // Past the last level a player replays the season, and so does the bot.
         if (Shows(view.FinishedGame))
@@ -116,6 +124,11 @@ public sealed class AutoplayBot
         }
         _endCardCounted = false;
 
+        if (!Shows(screens.AcceptButton) && _gemStore.Act(finger, screens, LevelsDone, out string visiting))
+        {
+            Seen(visiting);
+            return;
+        }
         if (!Shows(screens.AcceptButton) && _shopper.Act(finger, screens, out string shopping))
         {
             Seen(shopping);
@@ -165,6 +178,40 @@ public sealed class AutoplayBot
             Seen("waiting");
             finger.Wait(SettleFrames);
         }
+    }
+
+    /// <summary>
+    /// A full-screen ad covers the game: the bot closes an interstitial once it can, and lets a rewarded video run to
+    /// its reward before closing it, as a player would. False when no ad is up.
+    /// </summary>
+    private bool AnswerAd(GesturePointer finger)
+    {
+        if (!Runtime.TryGetSystem<HouseAds>(out var house) || house.Showing == HouseAdKind.None)
+        {
+            if (_closingInterstitial)
+            {
+                _closingInterstitial = false;
+                Console.WriteLine("autoplay: interstitial closed");
+            }
+            return false;
+        }
+        if (house.Showing == HouseAdKind.Interstitial)
+        {
+            Seen("interstitial");
+            _closingInterstitial = Tappable(house.CloseButton);
+            TapThenSettle(finger, house.CloseButton);
+            return true;
+        }
+        Seen("rewarded video");
+        if (house.RewardEarned)
+        {
+            TapThenSettle(finger, house.CloseButton);
+        }
+        else
+        {
+            finger.Wait(SettleFrames);
+        }
+        return true;
     }
 
     /// <summary>Notes what the screen shows; a change resets the time the bot has been stuck.</summary>

@@ -5,7 +5,7 @@ namespace Pout.Engine;
 /// <summary>The frame's input for game code.</summary>
 public static class Input
 {
-    private static InputState S => Runtime.Current?.Input ?? Empty;
+    private static InputState S => Runtime.Current?.Input is { Suspended: false } state ? state : Empty;
 
     private static readonly InputState Empty = new();
 

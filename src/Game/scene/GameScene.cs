@@ -9,6 +9,7 @@ using Pout.Game.Scene.Junk;
 using Pout.Game.Scene.Screens;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
+using Pout.Game.Services.Analytics;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 using EngineCamera = Pout.Engine.Camera;
@@ -70,7 +71,21 @@ public static class GameScene
         game.AddComponent(controller);
 
         var ads = scene.AddRoot(new Node("Ads"));
-        ads.AddComponent<AdsManager>();
+        var adSettings = settings.Ads;
+        ads.AddComponent(new AdsManager
+        {
+            VungleappID = adSettings.VungleAppId,
+            VungleInterstitialID = adSettings.VungleInterstitialId,
+            VungleRewardedID = adSettings.VungleRewardedId,
+            platform = adSettings.Platform,
+            MinclicksForAd = adSettings.MinClicksForAd,
+            MaxClicksForAd = adSettings.MaxClicksForAd,
+            AdmobAndroidBanner = adSettings.AdmobBannerId,
+            AdmobAndroidInterstitial = adSettings.AdmobInterstitialId,
+            AdmobAndroidRewarded = adSettings.AdmobRewardedId,
+        });
+
+        scene.AddRoot(new Node("Firebase")).AddComponent(new Firebaseobject());
 
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);

@@ -34,6 +34,8 @@ public sealed class GameSettings
     /// <summary>Store page opened by the rate button.</summary>
     public string RateUrl { get; set; } = "https://pout.example.com/rate";
 
+    public AdSettings Ads { get; } = new();
+
     /// <summary>When set the controller plays this level in test mode instead of loading stored ones.</summary>
     public Level.LevelScriptable TestLevel { get; set; }
 }

@@ -10,20 +10,34 @@ namespace Pout.Game.Tests.Host;
 
 /// <summary>
 /// The real game scene run headless: in-memory preferences, a seeded generator, log lines collected, a fixed frame
-/// time, and a finger driven by the test.
+/// time, scripted ad networks and analytics (or, with <c>houseAds</c>, the offline house networks), and a finger
+/// driven by the test.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public GameHost(MemoryPrefStore prefs = null, GameSettings settings = null, int seed = 7, int width = 1125, int height = 2436)
+    public GameHost(MemoryPrefStore prefs = null, GameSettings settings = null, int seed = 7, int width = 1125, int height = 2436,
+        float dpi = 96f, bool houseAds = false, FakeAdmob admob = null, FakeVungle vungle = null, FakeAnalytics analytics = null)
     {
         Prefs = prefs ?? new MemoryPrefStore();
         Settings = settings ?? new GameSettings();
         Log = new ListLogSink();
         Rng.Seed(seed);
-        Input = new ScriptedInput { ScreenWidth = width, ScreenHeight = height };
-        Runtime = GameBoot.Start(new GameBootOptions { Input = Input, Prefs = Prefs, Links = OpenedLinks, Settings = Settings });
+        Input = new ScriptedInput { ScreenWidth = width, ScreenHeight = height, Dpi = dpi };
+        Admob = houseAds ? null : admob ?? new FakeAdmob();
+        Vungle = houseAds ? null : vungle ?? new FakeVungle();
+        Analytics = analytics ?? new FakeAnalytics();
+        Runtime = GameBoot.Start(new GameBootOptions
+        {
+            Input = Input,
+            Prefs = Prefs,
+            Links = OpenedLinks,
+            Settings = Settings,
+            Admob = Admob,
+            Vungle = Vungle,
+            Analytics = Analytics,
+        });
     }
 
     public Runtime Runtime { get; }
@@ -35,6 +49,13 @@ public sealed class GameHost : IDisposable
     public GameSettings Settings { get; }
 
     public ListLogSink Log { get; }
+
+    /// <summary>The scripted networks; null when the host runs the house networks.</summary>
+    public FakeAdmob Admob { get; }
+
+    public FakeVungle Vungle { get; }
+
+    public FakeAnalytics Analytics { get; }
 
     public RecordingLinkOpener OpenedLinks { get; } = new();
 

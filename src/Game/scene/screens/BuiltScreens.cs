@@ -32,6 +32,9 @@ public sealed class BuiltScreens
     public Button NextButton { get; init; }
     public Button NextLevelButton { get; init; }
     public Button ReplayButton { get; init; }
+
+    /// <summary>The sibling app's button on the finished-game screen.</summary>
+    public Button PromoButton { get; init; }
     public Button SkinToneButton { get; init; }
     public Button SoundButton { get; init; }
     public Button TonesButton { get; init; }

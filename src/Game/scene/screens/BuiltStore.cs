@@ -32,6 +32,9 @@ public sealed class BuiltStore
 
     public Button GemStoreClose { get; init; }
 
+    /// <summary>The gem store's "Watch a video, +50" button.</summary>
+    public WatchVideoIAP WatchVideo { get; init; }
+
     /// <summary>The node the showcase shows the won tool under.</summary>
     public Node RotatorHolder => Showcase.RotatorHolder;
 }

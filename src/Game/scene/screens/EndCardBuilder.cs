@@ -53,7 +53,7 @@ internal static class EndCardBuilder
             .Alignment = TextAlign.Right;
 
         var nextHolder = UiFactory.Rect(root, "NextLevelButton", UiAnchor.Center, new Vector2(640f, 190f), new Vector2(0f, -760f));
-        var next = Widgets.PillButton(nextHolder.Node, "Button", Palette.Pink, "Next Level", new Vector2(640f, 190f), icon: GameSprites.Arrow)
+        var next = Widgets.PillButton(nextHolder.Node, "Button", Palette.Pink, "Next Level", new Vector2(640f, 190f), icon: GameSprites.Arrow, punch: true)
             .OnClick(controller.NextLevelButtonClicked);
 
         var card = root.AddComponent(new ScreenshotCanvas

@@ -3,6 +3,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Scene.Sprites;
+using Pout.Game.UI;
 
 namespace Pout.Game.Scene.Screens;
 
@@ -28,6 +29,7 @@ internal static class GemBadgeBuilder
         {
             plus = Widgets.RoundButton(badge.Node, "Plus", Palette.Mint, StoreSprites.Plus, 84f, UiAnchor.Right, new Vector2(34f, 8f))
                 .OnClick(onPlus);
+            plus.Node.AddComponent(new ShakeButton { configured = true, AnimationIndex = 4 });
         }
         return new Result(badge, counter, plus);
     }

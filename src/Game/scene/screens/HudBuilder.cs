@@ -4,6 +4,7 @@ using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene.Sprites;
 using Pout.Game.Screens;
+using Pout.Game.Services.Ads;
 using Pout.Game.Skin;
 using Pout.Game.UI;
 
@@ -53,6 +54,8 @@ internal static class HudBuilder
         var counter = UiFactory.Text(root, "CounterText", "0", 44f, Palette.Plum, UiAnchor.TopLeft, new Vector2(40f, -60f),
             new Vector2(400f, 60f), TextAlign.Left);
         counter.Node.SetActive(false);
+
+        BuildBannerSpace(root);
 
         var tonePopUp = BuildTonePopUp(root);
         tones.OnClick(tonePopUp.ShowSkinTonePopUp);
@@ -110,8 +113,19 @@ internal static class HudBuilder
         var rate = Widgets.RoundButton(card.Node, "Rate", Palette.Pink, GameSprites.Heart, 130f, UiAnchor.Top, new Vector2(-25f, -40f), "Rate");
         var action = rate.Node.AddComponent(new ButtonAction { ButtonClickAction = new GameEvent() });
         action.ButtonClickAction.Add(action.RateUs);
+        rate.Node.AddComponent(new ShakeButton { configured = true, AnimationIndex = 2 });
         tones = Widgets.RoundButton(card.Node, "Tones", Color.White, GameSprites.Tones, 130f, UiAnchor.Bottom, new Vector2(-25f, 90f), "Tones");
         return panel.Node;
+    }
+
+    /// <summary>The strip at the bottom kept free for the banner, with a thin line along its top.</summary>
+    private static void BuildBannerSpace(Node root)
+    {
+        var space = UiFactory.Rect(root, "BannerSpace", UiAnchor.StretchBottom, Vector2.Zero);
+        var line = UiFactory.Image(space.Node, "RedLine", Palette.PinkLight, new Vector2(0f, 4f), UiAnchor.StretchTop);
+        line.RaycastTarget = false;
+        line.Node.SetActive(false);
+        space.Node.AddComponent(new AdSizeScript { RedLine = line.Node });
     }
 
     /// <summary>The in-game tone pop-up: a card of tone buttons that bounces in over the HUD, closed by its cross.</summary>

@@ -106,6 +106,7 @@ public static class ScreensBuilder
             NextButton = hud.Next,
             NextLevelButton = end.NextLevel,
             ReplayButton = finished.Replay,
+            PromoButton = finished.Promo,
             SkinToneButton = hud.SkinTone,
             SoundButton = hud.Sound,
             TonesButton = hud.Tones,

@@ -71,6 +71,10 @@ internal static class StoreBuilder
         label.OutlineWidth = 4f;
         UiFactory.Image(buy.Node, "Gem", GameSprites.Gem, new Vector2(96f), UiAnchor.Right, new Vector2(-60f, 10f)).RaycastTarget = false;
         buy.Node.AddComponent(new Wiggle());
+        // An arrow sliding at the draw's button from its left; placed where its slide starts, so each pass runs on smoothly.
+        var arrow = UiFactory.Image(buy.Node, "Arrow", GameSprites.Arrow, new Vector2(110f), UiAnchor.Left, new Vector2(-120f, 10f), Palette.PinkDeep);
+        arrow.RaycastTarget = false;
+        arrow.Node.AddComponent(new ArrowAnimation());
         buy.Node.SetActive(false);
 
         var store = root.AddComponent(new ToolStore
@@ -116,7 +120,7 @@ internal static class StoreBuilder
     {
         var button = Widgets.RoundButton(rightPanel, "Store", Palette.Gold, StoreSprites.Bag, 170f, UiAnchor.Right, new Vector2(-20f, -380f), "Store")
             .OnClick(view.OpenStore);
-        button.Node.AddComponent(new Wiggle());
+        button.Node.AddComponent(new ShakeButton { configured = true, AnimationIndex = 3 });
         return button;
     }
 

@@ -37,6 +37,7 @@ internal static class StoreScreensBuilder
             Tabs = store.Tabs,
             CloseWinnerButton = showcase.Close,
             GemStoreClose = gemStore.Close,
+            WatchVideo = gemStore.Video,
         };
     }
 }

@@ -26,12 +26,12 @@ internal static class Widgets
 
     /// <summary>
     /// A pill button with a click sound. The button's own node is its shadow and the face sits on it, so the shadow
-    /// moves, scales and hides with the button.
+    /// moves, scales and hides with the button. With <paramref name="punch"/> a press punches it (and clicks) instead.
     /// </summary>
     public static Button PillButton(Node parent, string name, Color color, string label, Vector2 size,
-        UiAnchor anchor = UiAnchor.Center, Vector2 position = default, Sprite icon = null)
+        UiAnchor anchor = UiAnchor.Center, Vector2 position = default, Sprite icon = null, bool punch = false)
     {
-        var (button, face) = ShadowedButton(parent, name, color, size, anchor, position, ellipse: false);
+        var (button, face) = ShadowedButton(parent, name, color, size, anchor, position, ellipse: false, punch);
         if (!string.IsNullOrEmpty(label))
         {
             var text = UiFactory.Text(face.Node, "Label", label, System.Math.Min(ButtonTextSize, size.Y * 0.42f), Color.White,
@@ -74,7 +74,7 @@ internal static class Widgets
     public static Image Face(Button button) => (Image)button.TargetGraphic;
 
     private static (Button Button, Image Face) ShadowedButton(Node parent, string name, Color color, Vector2 size, UiAnchor anchor,
-        Vector2 position, bool ellipse)
+        Vector2 position, bool ellipse, bool punch = false)
     {
         Image Shape(Node on, string shapeName, Color shapeColor, UiAnchor at, Vector2 offset) => ellipse
             ? UiFactory.Ellipse(on, shapeName, shapeColor, size, at, offset)
@@ -84,7 +84,8 @@ internal static class Widgets
         var face = Shape(shadow.Node, "Face", color, UiAnchor.Center, -ShadowOffset);
         var button = new Button { TargetGraphic = face };
         shadow.Node.AddComponent(button);
-        shadow.Node.AddComponent(new ButtonSound());
+        // The punch plays the click itself; both would click twice.
+        shadow.Node.AddComponent<Component>(punch ? new ClickResize() : new ButtonSound());
         return (button, face);
     }
 
