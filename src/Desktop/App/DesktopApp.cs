@@ -116,7 +116,7 @@ public sealed class DesktopApp
 
             Draw(renderer, ui, runtime);
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null))
-                || _soak is { TimeUp: true };
+                || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))

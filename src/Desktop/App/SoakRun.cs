@@ -7,8 +7,9 @@ namespace Pout.Desktop.App;
 
 /// <summary>
 /// A long bot run for leaks: it samples the process's memory at the start, after every season and every minute,
-/// counts the log lines that report an exception, and ends the run when its time is up. Memory is judged from
-/// the end of the first season, once every level has been loaded and every cache filled.
+/// counts the log lines that report an exception, and once its time is up ends the run at the end of the season
+/// in play. Memory is judged from the end of the first season, once every level has been loaded and every cache
+/// filled, to the end of the last: both on the finished-game screen, so no level's data is in play in either.
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
@@ -45,7 +46,8 @@ public sealed class SoakRun : IDisposable
 
     public int Exceptions => Volatile.Read(ref _exceptions);
 
-    public bool TimeUp => _clock.IsRunning && _clock.Elapsed >= _length;
+    /// <summary>The time is up and the season in play has ended since.</summary>
+    public bool Done { get; private set; }
 
     /// <summary>The engine logs a caught exception with its type name ("... failed: System.XException: ...").</summary>
     private static bool ReportsAnException(string line) => line.Contains("Exception", StringComparison.Ordinal);
@@ -65,6 +67,12 @@ public sealed class SoakRun : IDisposable
             _seasonsSeen = bot.SeasonsDone;
             var sample = Take($"season {_seasonsSeen} done", bot);
             _afterFirstSeason ??= sample;
+            // A second season at least, so that there is a pass after the first to judge.
+            Done = _clock.Elapsed >= _length && _seasonsSeen >= 2;
+            if (Done)
+            {
+                return;
+            }
         }
         if (_clock.Elapsed >= _nextSample)
         {
