@@ -27,16 +27,33 @@ public sealed class FrameStatsTests
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         var s = new FrameStats();
-        // An hour at 80 frames a second, the frame times spread over 4 to 12 ms.
+        // An hour at 80 frames a second, the frame times spread over 4 to 12 ms, a third of them spraying.
         for (int i = 0; i < 288_000; i++)
         {
-            s.Add(4 + i % 800 / 100.0, 1 + i % 100 / 100.0);
+            s.Add(4 + i % 800 / 100.0, 1 + i % 100 / 100.0, i % 3 == 0 ? "spraying" : null);
         }
         string summary = s.Summary();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal("frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91, update ms p50 1.49 p99 1.98", summary);
+        Assert.Equal(
+            "frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91, update ms p50 1.49 p99 1.98, spraying 96000 frames update ms p50 1.49 p99 1.98",
+            summary);
         Assert.True(allocated < 1_000_000, $"{allocated} bytes for an hour of frames");
+    }
+
+    [Fact]
+    public void FramesBusyWithSomethingAddTheirOwnUpdateTimesInTheOrderFirstSeen()
+    {
+        var s = new FrameStats { StartupMs = 500 };
+        s.Add(10, 0.5, "spraying");
+        s.Add(11, 0.2);
+        s.Add(12, 0.9, "junk falling");
+        s.Add(13, 0.3, "spraying");
+
+        Assert.Equal(
+            "frames 4, startup ms 500, frame ms p50 11.00 p99 13.00, update ms p50 0.30 p99 0.90, "
+            + "spraying 2 frames update ms p50 0.30 p99 0.50, junk falling 1 frames update ms p50 0.90 p99 0.90",
+            s.Summary());
     }
 
     [Theory]

@@ -37,4 +37,21 @@ public sealed class GesturePointerTests
         Assert.True(finger.Read(0, 540, 960).Held);
         Assert.Equal(2, asked);
     }
+
+    [Fact]
+    public void ADragWithAStopLiftsTheFingerInTheFirstFrameItHoldsAndDropsTheRestOfTheDrag()
+    {
+        int asked = 0;
+        bool done = false;
+        var finger = new GesturePointer { Next = _ => asked++ };
+        var points = Enumerable.Range(0, 6).Select(i => new Vector3(i, 0f, 0f)).ToList();
+        finger.DragWorld(points, () => done);
+        Assert.True(finger.Read(0, 540, 960).Held);
+        Assert.True(finger.Read(0, 540, 960).Held);
+        done = true;
+        Assert.False(finger.Read(0, 540, 960).Held);
+        Assert.Equal(0, asked);
+        finger.Read(0, 540, 960);
+        Assert.Equal(1, asked);
+    }
 }

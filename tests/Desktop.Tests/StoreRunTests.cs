@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Pout.Engine.Storage;
 using Pout.Game.Economy;
-using Pout.Game.Scene;
 using Pout.Game.Scene.ToolModels;
 
 namespace Pout.Desktop.Tests;
@@ -9,7 +8,7 @@ namespace Pout.Desktop.Tests;
 /// <summary>The bot goes shopping in the real window with a returning player's savings and plays on with its prizes.</summary>
 public sealed class StoreRunTests
 {
-    private const string Key = GameSettings.DefaultProfileCipherKey;
+    private const string Key = ProfileCodec.DefaultCipherKey;
 
     /// <summary>A returning player's save, written with the game's own profile code: every lock of the first run, and the gems.</summary>
     private static void WriteSave(string dataDir, int gems)

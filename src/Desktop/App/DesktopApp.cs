@@ -106,11 +106,6 @@ public sealed class DesktopApp
             gameTime += dt;
             input.Time = gameTime;
             runtime.Step((float)dt);
-            _bot?.Tick((float)dt);
-            if (_bot is not null)
-            {
-                _soak?.Tick(_bot);
-            }
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
@@ -133,7 +128,13 @@ public sealed class DesktopApp
                 stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
             // Writing screenshots is the harness's work, not the frame's.
-            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
+            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, _bot?.BusyWith());
+            // The bot thinks between frames, as a player does between touches: its time is not the game's.
+            _bot?.Tick((float)dt);
+            if (_bot is not null)
+            {
+                _soak?.Tick(_bot);
+            }
             if (lastFrame)
             {
                 break;

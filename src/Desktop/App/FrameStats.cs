@@ -4,14 +4,16 @@ using System.Runtime.InteropServices;
 namespace Pout.Desktop.App;
 
 /// <summary>
-/// Per-frame timings of a run and the one summary line printed at the end of a --frames run. Times are counted per
-/// hundredth of a millisecond, the precision the line prints, so a bot run of hours holds a count per distinct time
-/// instead of a number per frame.
+/// Per-frame timings of a run and the one summary line printed at the end of a --frames or --autoplay run. Times
+/// are counted per hundredth of a millisecond, the precision the line prints, so a bot run of hours holds a count
+/// per distinct time instead of a number per frame.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly Dictionary<int, int> _frameMs;
     private readonly Dictionary<int, int> _updateMs;
+    private readonly Dictionary<string, (Dictionary<int, int> Counts, int Frames)> _updateMsWhile = new();
+    private readonly List<string> _busyOrder = new();
 
     /// <summary>Room is made up front for the distinct times of a usual run, so counting them does not allocate mid-run.</summary>
     private const int MostTimesMadeRoomFor = 1 << 12;
@@ -29,11 +31,23 @@ public sealed class FrameStats
     /// <summary>Process start to the first frame on screen.</summary>
     public double StartupMs { get; set; }
 
-    public void Add(double frameMs, double updateMs)
+    /// <param name="busyWith">What the frame was busy with, when its update time is also judged on its own (spraying, junk falling).</param>
+    public void Add(double frameMs, double updateMs, string busyWith = null)
     {
         Count(_frameMs, frameMs);
         Count(_updateMs, updateMs);
         Frames++;
+        if (busyWith is not null)
+        {
+            ref var busy = ref CollectionsMarshal.GetValueRefOrAddDefault(_updateMsWhile, busyWith, out bool seen);
+            if (!seen)
+            {
+                busy.Counts = new Dictionary<int, int>();
+                _busyOrder.Add(busyWith);
+            }
+            Count(busy.Counts, updateMs);
+            busy.Frames++;
+        }
     }
 
     private static void Count(Dictionary<int, int> counts, double ms)
@@ -77,7 +91,7 @@ public sealed class FrameStats
     public string Summary()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Format(
+        var line = string.Format(
             c,
             "frames {0}, startup ms {1:0}, frame ms p50 {2:0.00} p99 {3:0.00}, update ms p50 {4:0.00} p99 {5:0.00}",
             Frames,
@@ -86,5 +100,11 @@ public sealed class FrameStats
             Percentile(_frameMs, Frames, 99),
             Percentile(_updateMs, Frames, 50),
             Percentile(_updateMs, Frames, 99));
+        foreach (var busy in _busyOrder)
+        {
+            var (counts, frames) = _updateMsWhile[busy];
+            line += string.Format(c, ", {0} {1} frames update ms p50 {2:0.00} p99 {3:0.00}", busy, frames, Percentile(counts, frames, 50), Percentile(counts, frames, 99));
+        }
+        return line;
     }
 }

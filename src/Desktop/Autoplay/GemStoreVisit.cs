@@ -1,6 +1,6 @@
 using Pout.Engine.UI;
 using Pout.Game.Economy;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Store;
 
 namespace Pout.Desktop.Autoplay;
@@ -21,10 +21,17 @@ internal sealed class GemStoreVisit
         Done,
     }
 
+    private readonly Action<string> _report;
     private Stage _stage;
 
     // The balance when the last video was asked for, while its reward is still to come.
     private int? _gemsBeforeVideo;
+
+    /// <param name="report">Where each reward paid is told.</param>
+    public GemStoreVisit(Action<string> report)
+    {
+        _report = report;
+    }
 
     /// <summary>Prints a reward paid since the last video was asked for; called on every decision, ads up or not.</summary>
     public void NoteReward()
@@ -32,7 +39,7 @@ internal sealed class GemStoreVisit
         if (_gemsBeforeVideo is int before && PriceManager.instance is { } prices && prices.GetGems() >= before + WatchVideoIAP.VideoGems)
         {
             _gemsBeforeVideo = null;
-            Console.WriteLine($"autoplay: rewarded +{WatchVideoIAP.VideoGems}");
+            _report($"autoplay: rewarded +{WatchVideoIAP.VideoGems}");
         }
     }
 

@@ -5,10 +5,10 @@ using EngineRenderTexture = Pout.Engine.RenderTexture;
 namespace Pout.Desktop.Rendering;
 
 /// <summary>
-/// GPU framebuffers behind the engine's render textures, made on first use. A framebuffer goes once its render
-/// texture can no longer be reached: each scene load brings a new photo camera and target, and without that every
-/// level left one behind. Unlike a texture it cannot be made again from the engine's side, so age alone is no
-/// reason to drop one.
+/// GPU framebuffers behind the engine's render textures, made on first use. A framebuffer goes once its engine
+/// texture is no longer held by anything (a rebuilt scene makes new ones), so replays do not pile them up; a
+/// texture still held keeps its picture, however long its camera has been off: unlike a texture, a framebuffer
+/// cannot be made again from the engine's side.
 /// </summary>
 public sealed class RenderTargets : IDisposable
 {

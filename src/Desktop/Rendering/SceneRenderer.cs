@@ -12,7 +12,8 @@ namespace Pout.Desktop.Rendering;
 /// Draws the engine's render data: every active camera in depth order, each over the renderers on its
 /// layers. A renderer's materials draw in order over the whole mesh; the first one writes depth, the later
 /// ones blend over it with depth test LEQUAL and no depth write, which is how the lip layers stack.
-/// Renderers whose first material is transparent draw after the opaque ones, far to near.
+/// Opaque renderers draw near to far, so what they hide costs little; renderers whose first material is
+/// transparent draw after them, far to near.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _transparent = new();
     private readonly Texture2D _white;
 
@@ -39,6 +41,13 @@ public sealed class SceneRenderer : IDisposable
         public static readonly FarFirst Instance = new();
 
         public int Compare(Queued a, Queued b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class NearFirst : IComparer<Queued>
+    {
+        public static readonly NearFirst Instance = new();
+
+        public int Compare(Queued a, Queued b) => a.Distance.CompareTo(b.Distance);
     }
 
     public unsafe SceneRenderer()
@@ -111,6 +120,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetEye(camera.Transform.Position);
 
         var eye = camera.Transform.Position;
+        _opaque.Clear();
         _transparent.Clear();
         foreach (var r in _renderers)
         {
@@ -118,12 +128,13 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (r.Materials[0] is { Blend: not BlendMode.Opaque })
-            {
-                _transparent.Add(new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.WorldBounds.Center) });
-                continue;
-            }
-            DrawRenderer(r);
+            var queued = new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.WorldBounds.Center) };
+            (r.Materials[0] is { Blend: not BlendMode.Opaque } ? _transparent : _opaque).Add(queued);
+        }
+        _opaque.Sort(NearFirst.Instance);
+        foreach (var q in _opaque)
+        {
+            DrawRenderer(q.Renderer);
         }
         _transparent.Sort(FarFirst.Instance);
         foreach (var q in _transparent)

@@ -17,12 +17,18 @@ public sealed class UiRenderer : IDisposable
 {
     private const float LineAdvance = 1.2f;
 
+    /// <summary>Half the width, in pixels, of the soft edge of drawn shapes.</summary>
+    private const float FeatherHalf = 0.5f;
+
     private readonly GpuTextureCache _textures;
     private readonly RenderTargets _targets;
     private readonly UiFont _regular;
     private readonly UiFont _bold;
     private readonly List<TextLine> _lines = new();
     private readonly Vector2[] _outline = new Vector2[64];
+    private readonly Vector2[] _normals = new Vector2[64];
+    private readonly Vector2[] _inner = new Vector2[64];
+    private readonly Vector2[] _outer = new Vector2[64];
     private float _screenHeight;
 
     public UiRenderer(GpuTextureCache textures, RenderTargets targets)
@@ -116,59 +122,65 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre.</summary>
+    /// <summary>
+    /// A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre, with its
+    /// edge feathered over one pixel so shapes are as smooth as the sprites beside them. Each vertex is a call into
+    /// raylib, so every point is worked out once and untextured vertices carry no texture coordinates of their own.
+    /// </summary>
     private void DrawOutlineShape(in UiDrawCommand cmd, int count)
     {
         float r = cmd.Rotation * Rotations.Deg2Rad;
         var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ay = new Vector2(-ax.Y, ax.X);
-        Rlgl.CheckRenderBatchLimit(count * 3);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(TrianglesMode);
-        Tint(cmd.Color);
+        ShapeOutline.OutwardNormals(_outline.AsSpan(0, count), _normals);
+        var centre = cmd.Center;
         for (int i = 0; i < count; i++)
         {
-            var a = _outline[i];
-            var b = _outline[(i + 1) % count];
-            Corner(cmd.Center, 0f, 0f);
-            Corner(cmd.Center + ax * a.X + ay * a.Y, 0f, 0f);
-            Corner(cmd.Center + ax * b.X + ay * b.Y, 0f, 0f);
+            var inner = _outline[i] - _normals[i] * FeatherHalf;
+            var outer = _outline[i] + _normals[i] * FeatherHalf;
+            _inner[i] = ToScreen(centre + ax * inner.X + ay * inner.Y);
+            _outer[i] = ToScreen(centre + ax * outer.X + ay * outer.Y);
+        }
+        var solid = cmd.Color;
+        var clear = solid.WithAlpha(0f);
+        var middle = ToScreen(centre);
+
+        Rlgl.CheckRenderBatchLimit(count * 7);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(TrianglesMode);
+        Rlgl.TexCoord2f(0f, 0f);
+        Tint(solid);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Rlgl.Vertex2f(middle.X, middle.Y);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+        }
+        Rlgl.End();
+        // The feather: from the full colour half a pixel inside the edge to nothing half a pixel outside.
+        Rlgl.Begin(QuadsMode);
+        Rlgl.TexCoord2f(0f, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Tint(solid);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+            Tint(clear);
+            Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private int EllipseOutline(in UiDrawCommand cmd)
-    {
-        var half = cmd.Size * 0.5f;
-        int n = Math.Clamp((int)(MathF.Max(half.X, half.Y) * 0.5f), 16, _outline.Length);
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            _outline[i] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
-        }
-        return n;
-    }
+    /// <summary>A point of the draw list (from the bottom-left) in raylib's 2D (from the top-left).</summary>
+    private Vector2 ToScreen(Vector2 p) => new(p.X, _screenHeight - p.Y);
 
-    private int RoundedOutline(in UiDrawCommand cmd)
-    {
-        var half = cmd.Size * 0.5f;
-        float radius = MathF.Min(cmd.CornerRadius, MathF.Min(half.X, half.Y));
-        int perCorner = Math.Clamp((int)(radius / 3f), 3, _outline.Length / 4 - 1);
-        int k = 0;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            var sign = corner switch { 0 => new Vector2(1, 1), 1 => new Vector2(-1, 1), 2 => new Vector2(-1, -1), _ => new Vector2(1, -1) };
-            var centre = (half - new Vector2(radius)) * sign;
-            float start = corner * MathF.PI * 0.5f;
-            for (int s = 0; s <= perCorner; s++)
-            {
-                float a = start + MathF.PI * 0.5f * s / perCorner;
-                _outline[k++] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
-        return k;
-    }
+    private int EllipseOutline(in UiDrawCommand cmd) => ShapeOutline.Ellipse(cmd.Size * 0.5f, _outline);
+
+    private int RoundedOutline(in UiDrawCommand cmd) => ShapeOutline.Rounded(cmd.Size * 0.5f, cmd.CornerRadius, _outline);
 
     private void DrawText(in UiDrawCommand cmd)
     {

@@ -32,14 +32,8 @@ public sealed class RotateHead : Component
 
     public bool Canrotate = true;
 
-    /// <summary>World z of the face's front, where the kept half-sizes below are measured.</summary>
-    public float FaceZ;
-
-    /// <summary>Half the width of face that stays in view however narrow the screen; 0 keeps none.</summary>
-    public float KeepHalfWidth;
-
-    /// <summary>Half the height of face, about the line of sight, that stays in view however wide the screen; 0 keeps none.</summary>
-    public float KeepHalfHeight;
+    /// <summary>What the fit keeps in view, whatever the window's shape.</summary>
+    public List<KeptView> Keep = new();
 
     private Tween _glide;
 
@@ -104,23 +98,39 @@ public sealed class RotateHead : Component
         {
             return;
         }
-        float h = MathF.Tan(camera.FieldOfView * 0.5f * 0.017453292f);
+        float h = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
         float a = camera.Aspect;
         // The fit is made for portrait screens, where the width decides. A wider screen is framed like a square
         // one, so the height of face in view stops shrinking and the camera does not run into the head.
         float z = (h * 16.6f * MathF.Min(a, 1f) - 4.426115f) * 0.9f - 13.8f;
-        // The fit stands wherever it shows the face's kept part. It does not on very narrow windows, where it would
-        // cut the lips at the sides, nor on square and wider ones, where it would cut the shape hint off the top:
-        // there the camera stays back just far enough to keep them in view.
-        if (KeepHalfWidth > 0f && h > 0f && a > 0f)
+        // The fit stands wherever it shows what is kept. Where it would not (the sides on very narrow windows, the
+        // top on square and wider ones) the camera stays back just far enough to keep it in view.
+        if (h > 0f && a > 0f)
         {
-            z = MathF.Min(z, FaceZ - KeepHalfWidth / (h * a));
-        }
-        if (KeepHalfHeight > 0f && h > 0f)
-        {
-            z = MathF.Min(z, FaceZ - KeepHalfHeight / h);
+            foreach (var keep in Keep)
+            {
+                if (a >= keep.MaxAspect)
+                {
+                    continue;
+                }
+                if (keep.HalfWidth > 0f)
+                {
+                    z = MathF.Min(z, keep.Z - keep.HalfWidth / (h * a));
+                }
+                if (keep.HalfHeight > 0f)
+                {
+                    z = MathF.Min(z, keep.Z - keep.HalfHeight / h);
+                }
+            }
         }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, z);
     }
 }
+
+/// <summary>
+/// A part of the scene the camera's fit keeps in view: at world depth <see cref="Z"/>, out to
+/// <see cref="HalfWidth"/> either side of the middle and <see cref="HalfHeight"/> above and below the line of sight
+/// (0 keeps nothing that way); only on windows narrower than <see cref="MaxAspect"/> (width over height).
+/// </summary>
+public readonly record struct KeptView(float Z, float HalfWidth, float HalfHeight, float MaxAspect = float.PositiveInfinity);

@@ -6,7 +6,7 @@ using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Head;
 using Pout.Game.Scene.Junk;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
 using Pout.Game.Services.Analytics;
@@ -26,6 +26,9 @@ public static class GameScene
 
     public static readonly Color Backdrop = Color.FromHex("#F7D6E0");
 
+    /// <summary>Share of the window's size kept between the window's edge and what the camera keeps in view.</summary>
+    private const float EdgeMargin = 0.05f;
+
     public static void Build(Pout.Engine.Scene scene, GameSettings settings)
     {
         var camera = scene.AddRoot(MainCamera(scene));
@@ -33,7 +36,7 @@ public static class GameScene
         var rig = ToolRig(tools);
 
         var game = scene.AddRoot(new Node("Game"));
-        var lips = LipsSurface.Build();
+        var lips = LipsMesh.Build();
         var data = game.AddComponent(new DataManager
         {
             RayGun = rig.RayGun,
@@ -106,10 +109,18 @@ public static class GameScene
         node.AddComponent(new RotateHead
         {
             target = target,
-            FaceZ = FaceShape.LipsPosition.Z,
-            // The lips with skin beside them, and up to the shape hint floating above them.
-            KeepHalfWidth = LipsLayout.HalfWidth * 1.4f,
-            KeepHalfHeight = 4.8f,
+            Keep =
+            {
+                // The lips with skin beside them.
+                new KeptView(FaceShape.LipsPosition.Z, HalfWidth: LipsLayout.HalfWidth * 1.4f, HalfHeight: 0f),
+                // The shape hint, wherever the slide takes the camera, a little in from the window's edge.
+                new KeptView(LipOverlayerConfig.RestXZ.Y, HalfWidth: (LipOverlayTemplate.RestReach + RotateHead.MaxX) / (1f - 2f * EdgeMargin), HalfHeight: 0f),
+                // The top of the face down from the brows, on wide windows.
+                new KeptView(FaceFeatures.BrowsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.BrowsTop / (1f - EdgeMargin)),
+                // Where the caption and the markers stand over the middle of the window, the eyes stay below them.
+                new KeptView(FaceFeatures.LidsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.LidsTop / (1f - 2f * HudBuilder.HeaderShare),
+                    MaxAspect: HudBuilder.HeaderDockAspect),
+            },
         });
         return node;
     }
@@ -147,12 +158,12 @@ public static class GameScene
     /// <summary>The two brushes of a painting tool, and the contact source for tools that touch the lips.</summary>
     private static void Paints(Node holder, bool contact, PaintGroup? maskGroup = null)
     {
-        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = 0.35f, Hardness = 0.6f, Group = PaintGroup.None });
-        var maskPainter = holder.AddComponent(new SphereBrush { Radius = 0.35f, Hardness = 0.6f, Group = maskGroup ?? PaintGroups.Shapes });
+        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = PaintGroup.None });
+        var maskPainter = holder.AddComponent(new SphereBrush { Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = maskGroup ?? PaintGroups.Shapes });
         var extras = holder.AddComponent(new ToolExtras { LipPainter = lipPainter, MaskPainter = maskPainter });
         if (contact)
         {
-            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = 0.15f });
+            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = ContactBrush.TipReach });
         }
     }
 }

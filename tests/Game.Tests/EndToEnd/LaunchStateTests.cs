@@ -8,7 +8,7 @@ namespace Pout.Game.Tests.EndToEnd;
 
 public class LaunchStateTests
 {
-    private const string Key = GameSettings.DefaultProfileCipherKey;
+    private const string Key = ProfileCodec.DefaultCipherKey;
 
     private static MemoryPrefStore Returning(int position, Profile profile = null)
     {

@@ -150,6 +150,33 @@ public sealed class GameHost : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// Holds the finger down on the lips and sweeps it across them pass after pass, as a player spraying them
+    /// would, and lifts it in the first frame <paramref name="done"/> holds. False when it never did.
+    /// </summary>
+    public bool HoldAndSweepLips(Func<bool> done, int maxPasses = 8, int rows = 6, float stepWorld = 0.08f)
+    {
+        var points = LipPoints(rows, stepWorld);
+        Assert.NotEmpty(points);
+        Input.Press(ToScreen(points[0]));
+        Frames(1);
+        for (int pass = 0; pass < maxPasses && !done(); pass++)
+        {
+            foreach (var p in points)
+            {
+                if (done())
+                {
+                    break;
+                }
+                Input.MoveTo(ToScreen(p));
+                Frames(1);
+            }
+            points.Reverse();
+        }
+        Release();
+        return done();
+    }
+
     /// <summary>A serpentine of world points on the lips' front, found by casting rays at their collider.</summary>
     public List<Vector3> LipPoints(int rows, float stepWorld)
     {

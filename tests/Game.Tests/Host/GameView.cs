@@ -3,7 +3,7 @@ using Pout.Engine.Services.Ads.House;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Screens;
 using Pout.Game.Tools;
 

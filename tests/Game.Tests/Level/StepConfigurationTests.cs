@@ -173,11 +173,13 @@ public class StepConfigurationTests
         Assert.Equal(Plum, holder.GetComponent<ToolExtras>().MaskPainter.Color);
     }
 
-    [Fact]
-    public void The_spray_takes_the_tint()
+    [Theory]
+    [InlineData(Tool.SprayGun)]
+    [InlineData(Tool.GlossGun)]
+    public void The_spray_takes_the_tint(Tool tool)
     {
-        using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: Tool.SprayGun));
-        var gun = DataManager.Instance.SprayGun.GetComponent<SprayGun>();
+        using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: tool));
+        var gun = DataManager.Instance.HolderOf(tool).Holder.GetComponent<SprayGun>();
         gun.SprayParticles = gun.Node.AddComponent(new Pout.Engine.Particles.ParticleSystem());
         Advance(host);
         Assert.Equal(Plum, gun.SprayParticles.StartColor);

@@ -64,6 +64,30 @@ public class ToneSelectionTests
     }
 
     [Fact]
+    public void Every_tone_gives_the_brows_and_lashes_a_deeper_shade_of_the_skin()
+    {
+        using var host = OnIntro();
+        var buttons = Buttons(host);
+        float lastBrow = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            host.Tap(buttons[i].GetComponent<Pout.Engine.UI.Button>());
+            host.Frames(1);
+            var skin = host.Controller.TheHead.GetChild(1);
+            float skinLight = Light(SkinColour(host));
+            float brow = Light(skin.Find("Brows").GetComponent<MeshRenderer>().Material.Color);
+            float lashes = Light(skin.Find("Lashes").GetComponent<MeshRenderer>().Material.Color);
+
+            Assert.True(brow < skinLight * 0.6f, $"tone {i}: brows {brow} against skin {skinLight}");
+            Assert.True(lashes < brow, $"tone {i}: lashes {lashes} not darker than brows {brow}");
+            Assert.True(brow < lastBrow, $"tone {i}: a deeper tone did not deepen the brows");
+            lastBrow = brow;
+        }
+    }
+
+    private static float Light(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    [Fact]
     public void Tapping_the_chosen_tone_again_reapplies_it_and_keeps_the_highlight()
     {
         using var host = OnIntro();

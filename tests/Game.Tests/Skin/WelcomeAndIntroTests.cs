@@ -147,4 +147,33 @@ public class WelcomeAndIntroTests
         Assert.True(camera.Canrotate);
         Assert.False(screens.View.GameCanvas.ActiveSelf, "the game screen waits for the finale");
     }
+
+    [Fact]
+    public void The_welcome_card_grows_around_the_picture_then_the_caption_as_they_pop_in()
+    {
+        using var host = Accepted();
+        var welcome = host.Screens().Welcome;
+        var card = welcome.Holder.Node.Find("Card").GetComponent<RectTransform>();
+        Assert.True(host.Until(() => host.Screens().View.WelcomeCanvas.ActiveInHierarchy, 1f));
+        var opening = card.GetScreenRect();
+
+        host.Seconds(0.3f);
+        var growing = card.GetScreenRect();
+        host.Seconds(0.5f);
+        var aroundPicture = card.GetScreenRect();
+        Assert.True(growing.Width < aroundPicture.Width && growing.Height < aroundPicture.Height);
+        AssertHolds(aroundPicture, welcome.WelcomeImage.RectTransform.GetScreenRect(), "picture");
+        Assert.True(aroundPicture.Min.Y > welcome.PickToneText.GetScreenRect().Center.Y, "the card reached the caption before it popped in");
+
+        host.Seconds(1f);
+        var whole = card.GetScreenRect();
+        Assert.True(whole.Height > aroundPicture.Height);
+        Assert.True(opening.Width < whole.Width * 0.3f && opening.Height < whole.Height * 0.3f, $"the card stood at {opening} as the page opened");
+        AssertHolds(whole, welcome.WelcomeImage.RectTransform.GetScreenRect(), "picture");
+        AssertHolds(whole, welcome.PickToneText.GetScreenRect(), "caption");
+    }
+
+    private static void AssertHolds(UiRect card, UiRect content, string what) =>
+        Assert.True(card.Min.X <= content.Min.X && card.Min.Y <= content.Min.Y && card.Max.X >= content.Max.X && card.Max.Y >= content.Max.Y,
+            $"the card {card} does not hold the {what} {content}");
 }

@@ -93,9 +93,23 @@ public class HeadTemplateTests
         var head = world.Add(Head.Build());
         var skin = head.GetChild(1);
         skin.GetComponent<MeshRenderer>().Material.Color = Color.Blue;
-        foreach (var name in new[] { "Nose Tip", "Nose Wing L", "Nose Wing R", "Neck" })
+        foreach (var name in new[] { "Nose", "Eyelids", "Neck" })
         {
             Assert.Equal(Color.Blue, skin.Find(name).GetComponent<MeshRenderer>().Material.Color);
+        }
+    }
+
+    [Fact]
+    public void Every_part_of_the_head_has_finite_points_and_unit_normals()
+    {
+        using var world = new ToolWorld();
+        var head = world.Add(Head.Build());
+        foreach (var renderer in head.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.Mesh;
+            Assert.True(mesh.TriangleCount > 0, $"{renderer.Node.Name} has no triangles");
+            Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{renderer.Node.Name} has a point {p}"));
+            Assert.All(mesh.Normals, n => Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f, $"{renderer.Node.Name} has a normal {n}"));
         }
     }
 
@@ -116,7 +130,7 @@ public class HeadTemplateTests
     [Fact]
     public void The_lips_stand_in_front_of_the_skin_everywhere()
     {
-        var mesh = LipsSurface.Build();
+        var mesh = LipsMesh.Build();
         foreach (var p in mesh.Positions)
         {
             var head = p + FaceShape.LipsPosition;
@@ -127,7 +141,7 @@ public class HeadTemplateTests
     [Fact]
     public void The_lips_texture_coordinates_follow_the_documented_layout()
     {
-        var mesh = LipsSurface.Build();
+        var mesh = LipsMesh.Build();
         for (int i = 0; i < mesh.VertexCount; i += 7)
         {
             var p = new Vector2(mesh.Positions[i].X, mesh.Positions[i].Y);

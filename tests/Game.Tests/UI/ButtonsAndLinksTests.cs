@@ -2,7 +2,7 @@ using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Level;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Services.Audio;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;

@@ -1,70 +1,99 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Physics;
 using Pout.Engine.Rendering;
 
 namespace Pout.Game.Scene.Head;
 
-/// <summary>The skin and what sits on it: a button nose, nostrils and blushed cheeks. Built once, shared by every head.</summary>
-public sealed class FaceParts
+/// <summary>
+/// The face around the lips: the skin with its nose, closed lids and neck, the brows and lashes, and the hair.
+/// Building the meshes is the dearest part of building a scene; they never change, so they are built once and
+/// shared by every head. Each head gets its own materials.
+/// </summary>
+public static class FaceParts
 {
-    private static readonly Color Nostril = Color.FromHex("#5A2C2A");
-    private static readonly Color HairColor = Color.FromHex("#3B2418");
-    private static readonly Color Blush = Color.FromHex("#F0708A").WithAlpha(0.16f);
+    public static readonly Color HairColor = Color.FromHex("#4A2A1C");
+    private static readonly Color HairShadow = Color.FromHex("#3A2116");
 
-    private readonly Mesh _skin = MeshFactory.Ellipsoid(FaceShape.SkinRadii, 64, 48);
-    private readonly Mesh _noseTip = MeshFactory.Ellipsoid(new Vector3(0.5f, 0.45f, 0.45f), 32, 20);
-    private readonly Mesh _noseWing = MeshFactory.Ellipsoid(new Vector3(0.33f, 0.27f, 0.3f), 24, 16);
-    private readonly Mesh _nostril = MeshFactory.Ellipsoid(new Vector3(0.13f, 0.06f, 0.1f), 16, 8);
-    private readonly Mesh _neck = MeshFactory.Cylinder(2.7f, 6f, 48);
-    private readonly Mesh _hair = MeshFactory.Ellipsoid(new Vector3(6.5f, 7.2f, 4.8f), 48, 32);
-    private readonly Mesh _blush = MeshFactory.Ellipsoid(new Vector3(1.05f, 0.7f, 0.05f), 32, 12);
+    /// <summary>How far the nose and lids float over the skin, enough to stay in front of it in depth.</summary>
+    private const float PatchLift = 0.025f;
+
+    private static readonly Mesh SkinMesh = HeadMesh.Skin();
+    private static readonly Mesh CollisionMesh = HeadMesh.Collision();
+    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.5f ? 0.05f : 0.08f, y => y < 2.45f ? 0.05f : 0.1f);
+    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.11f, _ => 0.095f));
+    private static readonly Mesh NeckMesh = BuildNeck();
+    private static readonly Mesh BrowsMesh = FaceStrands.Brows();
+    private static readonly Mesh LashesMesh = FaceStrands.Lashes();
+    private static readonly Mesh HairMesh = HairShape.Outside();
+    private static readonly Mesh HairInsideMesh = HairShape.Inside();
 
     /// <summary>
-    /// The skin node: its own renderer's material is the skin colour the tone sets, and every part of the face
-    /// made of skin shares that one material so a new tone recolours all of it.
+    /// The skin node: its own renderer's material is the skin colour the tone sets, and every part made of skin
+    /// shares that one material so a new tone recolours all of it; the brows and lashes follow it through
+    /// <see cref="FaceTint"/>.
     /// </summary>
-    public Node BuildSkin()
+    public static Node BuildSkin()
     {
         var skin = new Node("Skin");
-        skin.Transform.LocalPosition = FaceShape.SkinCentre;
-        var material = new Material("Skin") { Color = Color.FromHex("#F6D3C0"), Glossiness = 0.12f, Rim = 0.18f };
-        Renderer(skin, _skin, material);
+        var material = new Material("Skin") { Color = Color.FromHex("#F6D3C0"), Glossiness = 0.1f, Rim = 0.16f };
+        material.MainTexture = SkinMap.Texture;
+        Renderer(skin, SkinMesh, material);
         // Over the skin the lipstick hovers instead of touching.
-        skin.AddComponent(new Pout.Engine.Physics.MeshCollider { Mesh = _skin });
+        skin.AddComponent(new MeshCollider { Mesh = CollisionMesh });
 
-        var tipAt = FaceShape.OnSkin(0f, 2.7f).Point + new Vector3(0f, 0f, -0.5f);
-        Part(skin, "Nose Tip", _noseTip, material, tipAt, Quaternion.Identity);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var wingAt = FaceShape.OnSkin(0.48f * side, 2.5f).Point + new Vector3(0f, 0f, -0.2f);
-            Part(skin, side < 0 ? "Nose Wing L" : "Nose Wing R", _noseWing, material, wingAt, Quaternion.Identity);
-            var nostrilAt = tipAt + new Vector3(0.24f * side, -0.38f, 0.1f);
-            var dark = new Material("Nostril") { Color = Nostril, Glossiness = 0f, Rim = 0f };
-            Part(skin, "Nostril", _nostril, dark, nostrilAt, Rotations.Euler(0f, 0f, -12f * side));
+        Part(skin, "Nose", NoseMesh, material);
+        Part(skin, "Eyelids", LidsMesh, material);
+        Part(skin, "Neck", NeckMesh, material);
 
-            var (cheek, normal) = FaceShape.OnSkin(2.9f * side, 1.1f);
-            var blush = new Material("Blush") { Color = Blush, Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f };
-            Part(skin, "Blush", _blush, blush, cheek, Rotations.LookRotation(-normal, Vector3.UnitY));
-        }
-        Part(skin, "Neck", _neck, material, new Vector3(0f, -7.2f, 2.6f), Quaternion.Identity);
+        var brows = new Material("Brows") { Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f, MainTexture = FaceStrands.BrowMap };
+        Part(skin, "Brows", BrowsMesh, brows);
+        var lashes = new Material("Lashes") { Blend = BlendMode.Transparent, Glossiness = 0f, Rim = 0f, MainTexture = FaceStrands.LashMap };
+        Part(skin, "Lashes", LashesMesh, lashes);
+
+        skin.AddComponent(new FaceTint { Skin = material, Brows = brows, Lashes = lashes, Hair = HairColor });
         return skin;
     }
 
-    /// <summary>Hair framing the top of the face, behind the skin; it keeps its colour whatever the tone.</summary>
-    public Node BuildHair()
+    /// <summary>The hair framing the face; it keeps its colour whatever the tone.</summary>
+    public static Node BuildHair()
     {
         var hair = new Node("Hair");
-        hair.Transform.LocalPosition = FaceShape.SkinCentre + new Vector3(0f, 2.9f, 1.1f);
-        Renderer(hair, _hair, new Material("Hair") { Color = HairColor, Glossiness = 0.45f, Rim = 0.3f });
+        Renderer(hair, HairMesh, new Material("Hair") { Color = HairColor, Glossiness = 0.5f, Rim = 0.25f, MainTexture = HairShape.StreakMap });
+        Part(hair, "Inside", HairInsideMesh, new Material("Hair Inside") { Color = HairShadow, Glossiness = 0.1f, Rim = 0f, MainTexture = HairShape.StreakMap });
         return hair;
     }
 
-    /// <summary>A part placed at a head-space point, kept under the skin node.</summary>
-    private static void Part(Node skin, string name, Mesh mesh, Material material, Vector3 headPoint, Quaternion rotation)
+    /// <summary>A finer piece of the face (nose, lids) over an area, drawn just in front of the skin, on the skin's make-up map.</summary>
+    private static Mesh Patch(string name, (Vector2 Min, Vector2 Max) area, Func<float, float> xSpacing, Func<float, float> ySpacing)
     {
-        var node = new Node(name, skin);
-        node.Transform.LocalPosition = headPoint - FaceShape.SkinCentre;
-        node.Transform.LocalRotation = rotation;
+        var xs = SurfaceGrid.Spaced(area.Min.X, area.Max.X, xSpacing);
+        var ys = SurfaceGrid.Spaced(area.Min.Y, area.Max.Y, ySpacing);
+        return SurfaceGrid.Build(name, xs, ys, (x, y) => new Vector3(x, y, FaceFeatures.FrontZ(x, y) - PatchLift), _ => -Vector3.UnitZ,
+            (_, _, p) => SkinMap.Uv(p));
+    }
+
+    /// <summary>The neck, from inside the head down past the screen, widening towards the shoulders.</summary>
+    private static Mesh BuildNeck()
+    {
+        // Only the front half shows.
+        var around = new float[21];
+        for (int i = 0; i < around.Length; i++)
+        {
+            around[i] = -1.75f + 3.5f * i / (around.Length - 1);
+        }
+        var heights = SurfaceGrid.Spaced(-14f, -2.4f, y => y > -6f ? 0.45f : 1f);
+        return SurfaceGrid.Build("Neck", around, heights, (theta, y) =>
+        {
+            float flare = 1.2f * MathF.Pow(Math.Clamp((-7.5f - y) / 6.5f, 0f, 1f), 1.6f);
+            return new Vector3((3.3f + flare) * MathF.Sin(theta), y, 2.55f - (2.55f + flare * 0.3f) * MathF.Cos(theta));
+        }, p => new Vector3(p.X, 0f, p.Z - 2.55f), (_, _, p) => SkinMap.Uv(p));
+    }
+
+    /// <summary>A part kept under a parent node, in head space.</summary>
+    private static void Part(Node parent, string name, Mesh mesh, Material material)
+    {
+        var node = new Node(name, parent);
         Renderer(node, mesh, material);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Rendering;
+using Pout.Engine.UI;
 using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.Head;
@@ -11,20 +12,32 @@ namespace Pout.Game.Scene.Head;
 /// </summary>
 public static class LipOverlayTemplate
 {
-    /// <summary>Height the overlay floats at; it slides in and rests at this y.</summary>
-    public const float RestY = 3.2f;
+    /// <summary>Height the overlay floats at, over the left cheek below the eye; it slides in and rests at this y.</summary>
+    public const float RestY = 2.2f;
 
-    public const float Scale = 0.3f;
+    public const float Scale = 0.2f;
 
-    /// <summary>The picture sits right of the overlay's resting point, so it stays clear of the screen's edge.</summary>
-    private static readonly Vector3 PictureOffset = new(1f, 0f, 0f);
+    /// <summary>The overlay's own layer, so the end card's photo of the face can leave it out.</summary>
+    public const string Layer = "Shape Hint";
+
+    /// <summary>
+    /// The picture sits right of the overlay's resting point, beside the nose: near enough the middle that the
+    /// camera's slide never takes it off a phone's screen, clear of the nose itself.
+    /// </summary>
+    private static readonly Vector3 PictureOffset = new(1.376f, 0f, 0f);
+
+    /// <summary>The paper's size against the lips picture on it.</summary>
+    private static readonly Vector3 PaperScale = new(1.18f, 1.3f, 1f);
+
+    /// <summary>How far from the middle, at rest, the picture's outer edge lies.</summary>
+    public static float RestReach => MathF.Abs(LipOverlayerConfig.RestXZ.X + PictureOffset.X) + PaperScale.X * Scale * LipsLayout.HalfWidth;
 
     private static readonly Color Paper = Color.FromHex("#FFF0F4");
     private static readonly Color BareLips = Color.FromHex("#F3C1C8");
 
     public static NodeTemplate Template()
     {
-        var lips = LipsSurface.Build(48);
+        var lips = LipsMesh.Build(48);
         return new NodeTemplate("Lip Overlay", () => Build(lips));
     }
 
@@ -46,8 +59,9 @@ public static class LipOverlayTemplate
 
         var sticker = new Node("Sticker", shape);
         sticker.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.2f);
-        sticker.Transform.LocalScale = new Vector3(1.18f, 1.3f, 1f);
+        sticker.Transform.LocalScale = PaperScale;
         Draw(sticker, lips, new Material("Overlay Paper") { Color = Paper, Unlit = true });
+        Layers.SetRecursively(root, Layer);
         return root;
     }
 

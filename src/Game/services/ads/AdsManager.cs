@@ -15,7 +15,7 @@ public sealed class AdsManager : Component
     public string VungleInterstitialID;
     public string VungleRewardedID;
     public Platform platform;
-    public static AdsManager instance;
+    public static AdsManager instance => SceneSingleton.Get<AdsManager>();
     public int MinclicksForAd;
     public int MaxClicksForAd;
     public Action RewardUserAction;
@@ -38,12 +38,10 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
         {
-            Destroy(Node);
             return;
         }
-        instance = this;
         Node.SurvivesLoads = true;
         var services = PlatformServices.Current;
         _admob = services.Admob;
