@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Pout.Desktop.App;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Desktop.Tests;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CsCheck;
 using Pout.Desktop.Platform;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Desktop.Tests;

@@ -2,7 +2,7 @@ using CsCheck;
 using Pout.Engine;
 using Xunit.Abstractions;
 
-namespace Pout.Tests.Shared;
+namespace Pout.TestSupport;
 
 /// <summary>
 /// Runs a property over generated cases with CsCheck and says how many ran. A test run takes each reader's

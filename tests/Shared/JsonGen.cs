@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using CsCheck;
 
-namespace Pout.Tests.Shared;
+namespace Pout.TestSupport;
 
 /// <summary>Generators of JSON text and of damage done to a file's bytes, for the readers' fuzz properties.</summary>
 public static class JsonGen

@@ -1,6 +1,6 @@
 using CsCheck;
 
-namespace Pout.Tests.Shared;
+namespace Pout.TestSupport;
 
 /// <summary>
 /// Choices between generators. CsCheck's own OneOf and Frequency also take plain values, and given generators they

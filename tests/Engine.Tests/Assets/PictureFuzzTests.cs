@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using CsCheck;
 using Pout.Engine.Assets;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Engine.Tests.Assets;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Pout.Engine.Storage;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Engine.Tests.Storage;

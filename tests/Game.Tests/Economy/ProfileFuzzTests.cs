@@ -3,7 +3,7 @@ using CsCheck;
 using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Economy;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Game.Tests.Economy;

@@ -6,7 +6,7 @@ using Pout.Engine.Assets;
 using Pout.Game.Level;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
-using Pout.Tests.Shared;
+using Pout.TestSupport;
 using Xunit.Abstractions;
 
 namespace Pout.Game.Tests.Level;
