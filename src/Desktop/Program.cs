@@ -22,6 +22,7 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --soak MINUTES          with --autoplay, replay the season for MINUTES, sampling memory and counting logged exceptions
           --level-start N         start as a returning player at "Level N" (1 is the first level)
           --ad-fill PERCENT       share of ad loads that bring an ad on both offline ad networks, 0 to 100
         """;
@@ -132,7 +133,8 @@ public static class Program
                 analytics.Watch(runtime);
                 return runtime;
             };
-            return new DesktopApp(options, pointer, boot, bot).Run();
+            using var soak = options.SoakMinutes is int minutes ? new SoakRun(TimeSpan.FromMinutes(minutes), Console.Out) : null;
+            return new DesktopApp(options, pointer, boot, bot, soak).Run();
         }
         catch (Exception e) when (recorder is null && options.RecordFile is not null && e is IOException or UnauthorizedAccessException)
         {
@@ -175,7 +177,7 @@ public static class Program
         bot = null;
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(options.Levels);
+            bot = new AutoplayBot(options.SoakMinutes is null ? options.Levels : int.MaxValue);
             pointer = bot.Finger;
         }
         else if (options.ReplayFile is not null)

@@ -80,6 +80,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --levels 0", "--levels")]
     [InlineData("--autoplay --replay r.txt", "--autoplay and --replay")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--soak 5", "--soak needs --autoplay")]
+    [InlineData("--autoplay --soak 0", "--soak")]
+    [InlineData("--autoplay --soak 5 --levels 2", "--soak and --levels cannot be used together")]
     [InlineData("--ad-fill 101", "--ad-fill wants a whole number from 0 to 100")]
     [InlineData("--ad-fill -5", "--ad-fill wants a whole number from 0 to 100")]
     [InlineData("--ad-fill half", "--ad-fill")]
@@ -90,6 +93,16 @@ public sealed class CommandLineTests
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
         Assert.Null(o);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--frames=1\n2", "--frames wants a positive whole number, got '1\\n2'")]
+    [InlineData("--size=9\tx9", "--size wants WxH with both from 64 to 16384, got '9\\tx9'")]
+    [InlineData("--bogus\u001b[2J", "unknown option '--bogus\\u001B[2J'")]
+    public void A_refusal_quotes_what_it_refuses_on_one_line(string arg, string expected)
+    {
+        Assert.Null(OptionParser.Parse(new[] { arg }, out var error, out _));
+        Assert.Equal(expected, error);
     }
 
     [Theory]

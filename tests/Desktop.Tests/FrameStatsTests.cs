@@ -23,6 +23,25 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void An_hour_of_frames_holds_one_count_per_distinct_time_and_keeps_the_percentiles()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var s = new FrameStats();
+        // An hour at 80 frames a second, the frame times spread over 4 to 12 ms, a third of them spraying.
+        for (int i = 0; i < 288_000; i++)
+        {
+            s.Add(4 + i % 800 / 100.0, 1 + i % 100 / 100.0, i % 3 == 0 ? "spraying" : null);
+        }
+        string summary = s.Summary();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(
+            "frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91, update ms p50 1.49 p99 1.98, spraying 96000 frames update ms p50 1.49 p99 1.98",
+            summary);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes for an hour of frames");
+    }
+
+    [Fact]
     public void Frames_busy_with_something_add_their_own_update_times_in_the_order_first_seen()
     {
         var s = new FrameStats { StartupMs = 500 };

@@ -31,6 +31,10 @@ public sealed class PointerScriptTests
     [InlineData("pout-pointer 1 100 200\n# comment\n-1 down 1 2", "line 3")]
     [InlineData("pout-pointer 1 100 200\n0.5 down 1 2\n0.25 up 1 2", "backwards")]
     [InlineData("", "header")]
+    [InlineData("pout-pointer 1 100 200\n0.5 1 1 2", "line 2")]
+    [InlineData("pout-pointer 1 100 200\n0.5 down,up 1 2", "line 2")]
+    [InlineData("pout-pointer 1 100 200\n0.5 down 1e300 2", "line 2")]
+    [InlineData("pout-pointer 1 100 200\n0.5 down 2 3.5e38", "line 2")]
     public void Malformed_scripts_are_refused_with_the_line(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => PointerScript.Parse(text.Split('\n')));

@@ -42,6 +42,7 @@ public sealed class AutoplayBot
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
+    private bool _seasonCounted;
     private bool _tonePicked;
     private bool _closingInterstitial;
     // Game time since the previous level ended, or since the start for the first.
@@ -62,6 +63,9 @@ public sealed class AutoplayBot
     public Runtime Runtime { get; set; }
 
     public int LevelsDone { get; private set; }
+
+    /// <summary>How many times the bot has reached the finished-game screen: seasons played through.</summary>
+    public int SeasonsDone { get; private set; }
 
     public bool Finished => LevelsDone >= _levels;
 
@@ -136,9 +140,15 @@ public sealed class AutoplayBot
         if (Shows(view.FinishedGame))
         {
             Seen("finished game");
+            if (!_seasonCounted)
+            {
+                _seasonCounted = true;
+                SeasonsDone++;
+            }
             TapThenSettle(finger, screens.ReplayButton);
             return;
         }
+        _seasonCounted = false;
         if (Shows(view.EndCanvas))
         {
             Seen("end card");

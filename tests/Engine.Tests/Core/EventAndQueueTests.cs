@@ -95,6 +95,7 @@ public sealed class EventAndQueueTests
         runtime.Step(1f / 60f);
 
         Assert.Equal(new[] { 0, 1 }, frames);
-        Assert.Contains("boom", Assert.Single(log.Lines));
+        // Named with its type like every other failure the engine catches, so a count of exceptions in the log finds it.
+        Assert.StartsWith("Main thread callback failed: System.InvalidOperationException: boom", Assert.Single(log.Lines));
     }
 }

@@ -351,6 +351,47 @@ public sealed class FilePrefStoreTests : IDisposable
             .Concat(store.Strings.Select(p => KeyValuePair.Create(p.Key, (object)p.Value)))
             .ToDictionary();
 
+    /// <summary>Files found by fuzzing that once cost the whole save or stopped the game from starting.</summary>
+    public static TheoryData<string, byte[], string> EntriesThatAreNotWholeText => new()
+    {
+        { "a value of bytes that are not UTF-8", Bytes("{ \"strings\": { \"Name\": \"", 0xFF, 0xC3, "\", \"PlayerProfile\": \"abc\" }, \"ints\": { \"Position\": 4 } }"),
+            "strings \"Name\" (not valid text)" },
+        { "an escaped lone surrogate", Bytes("{ \"strings\": { \"Name\": \"\\ud800\", \"PlayerProfile\": \"abc\" }, \"ints\": { \"Position\": 4 } }"),
+            "strings \"Name\" (not valid text)" },
+        { "a key of bytes that are not UTF-8", Bytes("{ \"strings\": { \"", 0xB5, "\": \"x\", \"PlayerProfile\": \"abc\" }, \"ints\": { \"Position\": 4 } }"),
+            "strings entry 1 (its name is not valid text)" },
+        { "a section name of bytes that are not UTF-8", Bytes("{ \"strings\": { \"PlayerProfile\": \"abc\" }, \"", 0xB5, "\": 1, \"ints\": { \"Position\": 4 } }"),
+            "section 2 (its name is not valid text)" },
+        { "a later section holding bytes that are not UTF-8", Bytes("{ \"strings\": { \"PlayerProfile\": \"abc\" }, \"later\": [\"", 0xB5, "\"], \"ints\": { \"Position\": 4 } }"),
+            "section \"later\" (not valid text)" },
+        { "a second value for a key in the same section", Bytes("{ \"strings\": { \"PlayerProfile\": \"abc\", \"PlayerProfile\": \"new\" }, \"ints\": { \"Position\": 4 } }"),
+            "strings \"PlayerProfile\" (a second value for a key read before)" },
+        { "a second value for a key in another section", Bytes("{ \"strings\": { \"PlayerProfile\": \"abc\" }, \"ints\": { \"Position\": 4, \"PlayerProfile\": 7 } }"),
+            "ints \"PlayerProfile\" (a second value for a key read before)" },
+        { "a bare NaN after a key with an escaped quote", Bytes("{ \"strings\": { \"PlayerProfile\": \"abc\" }, \"ints\": { \"say \\\"hi\\\"\": NaN, \"Position\": 4 } }"),
+            "ints \"say \"hi\"\" (not a 32-bit integer)" },
+    };
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string s ? Encoding.UTF8.GetBytes(s) : new[] { Convert.ToByte(p) }).ToArray();
+
+    [Theory]
+    [MemberData(nameof(EntriesThatAreNotWholeText))]
+    public void An_entry_that_cannot_be_read_costs_only_itself_and_the_file_is_kept_aside(string what, byte[] content, string dropped)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = new FilePrefStore(PrefsPath);
+
+        Assert.True(store.GetString("PlayerProfile") == "abc" && store.GetInt("Position") == 4, what);
+        Assert.Equal(content, File.ReadAllBytes(store.KeptAsidePath));
+        Assert.Equal($"Preferences {PrefsPath}: dropped {dropped}; kept the file as {store.KeptAsidePath}, going on with the other entries", Assert.Single(_log.Lines));
+        store.Save();
+        var restarted = new FilePrefStore(PrefsPath);
+        Assert.Equal(("abc", 4), (restarted.GetString("PlayerProfile"), restarted.GetInt("Position")));
+        Assert.Null(restarted.KeptAsidePath);
+    }
+
     [Fact]
     public void A_section_that_is_not_an_object_is_dropped_and_the_other_sections_load()
     {
