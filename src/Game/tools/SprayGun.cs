@@ -61,7 +61,7 @@ public sealed class SprayGun : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(0))
+        if (ToolFinger.Held)
         {
             if (StepBack is not null)
             {
