@@ -20,8 +20,8 @@ public static class FaceParts
 
     private static readonly Mesh SkinMesh = HeadMesh.Skin();
     private static readonly Mesh CollisionMesh = HeadMesh.Collision();
-    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.5f ? 0.05f : 0.08f, y => y < 2.45f ? 0.05f : 0.1f);
-    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.11f, _ => 0.095f));
+    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.55f ? 0.06f : 0.1f, y => y < 2.4f ? 0.06f : 0.14f);
+    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.15f, _ => 0.12f));
     private static readonly Mesh NeckMesh = BuildNeck();
     private static readonly Mesh BrowsMesh = FaceStrands.Brows();
     private static readonly Mesh LashesMesh = FaceStrands.Lashes();

@@ -24,7 +24,7 @@ public static class HairShape
     public static Texture StreakMap => Streaks.Value;
 
     /// <summary>Both halves of the hair, from the hairline round to the back.</summary>
-    public static Mesh Outside() => Build("Hair", 18, 0.34f, TopY - 0.01f);
+    public static Mesh Outside() => Build("Hair", 14, 0.45f, TopY - 0.01f);
 
     /// <summary>
     /// The inside of the hanging part, facing the other way: only its shadowed back shows past the jaw and the neck,
@@ -32,7 +32,7 @@ public static class HairShape
     /// </summary>
     public static Mesh Inside()
     {
-        var hair = Build("Hair Inside", 18, 1f, FaceShape.CheekboneY + 1f);
+        var hair = Build("Hair Inside", 14, 1f, FaceShape.CheekboneY + 1f);
         var triangles = (int[])hair.Triangles.Clone();
         for (int t = 0; t < triangles.Length; t += 3)
         {
