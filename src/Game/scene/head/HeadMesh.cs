@@ -23,7 +23,7 @@ public static class HeadMesh
     public static Mesh Collision() => Build("Skin Collision", 32, _ => 0.45f, 0f);
 
     /// <summary>The skin point at slice angle theta (radians, 0 facing the viewer, positive to the right) and height y.</summary>
-    public static Vector3 Point(float theta, float y)
+    private static Vector3 Point(float theta, float y)
     {
         y = Math.Clamp(y, FaceShape.ChinY, FaceShape.CrownY);
         float w = FaceShape.HalfWidth(y);
