@@ -33,11 +33,11 @@ public class EngineTweenBench
 
         for (int i = 0; i < 3000; i++)
         {
-            NextTransform().MoveTo(new Vector3(i % 7, 1, 2), 1f + i % 5).SetLoops(-1, LoopType.Yoyo);
+            NextTransform().MoveTo(new Vector3(i % 7, 1, 2), 1f + i % 5).SetLoops(-1);
         }
         for (int i = 0; i < 1500; i++)
         {
-            NextTransform().LocalRotateTo(new Vector3(0, 0, 90 + i % 90), 0.7f).SetLoops(-1, LoopType.Yoyo);
+            NextTransform().LocalRotateTo(new Vector3(0, 0, 90 + i % 90), 0.7f).SetLoops(-1);
         }
         for (int i = 0; i < 1500; i++)
         {
@@ -50,7 +50,7 @@ public class EngineTweenBench
         }
         for (int i = 0; i < 1000; i++)
         {
-            new Material().ColorTo(new Color(1, 0, 0, 0.5f), 0.3f).SetLoops(-1, LoopType.Yoyo);
+            new Material().ColorTo(new Color(1, 0, 0, 0.5f), 0.3f).SetLoops(-1);
         }
         for (int i = 0; i < 500; i++)
         {

@@ -2,6 +2,7 @@ using Pout.Desktop.App;
 using Pout.Desktop.Autoplay;
 using Pout.Desktop.Platform;
 using Pout.Engine;
+using Pout.Engine.Services.Analytics;
 using Pout.Engine.Storage;
 using Pout.Game.Scene;
 
@@ -21,8 +22,12 @@ public static class Program
           --replay FILE           play the pointer events of FILE through the window's input
           --autoplay              let a bot play through the window's input (with the fixed frame time)
           --levels N              with --autoplay, stop after N finished levels (default 1)
+          --soak MINUTES          with --autoplay, replay the season for MINUTES, sampling memory and counting logged exceptions
           --level-start N         start as a returning player at "Level N" (1 is the first level)
+          --ad-fill PERCENT       share of ad loads that bring an ad on both offline ad networks, 0 to 100
         """;
+
+    public const string AnalyticsStatusVariable = "POUT_ANALYTICS_STATUS";
 
     public static int Main(string[] args)
     {
@@ -96,6 +101,8 @@ public static class Program
             Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
         }
         var prefs = new FilePrefStore(data.PrefsFile, writeBehind: true);
+        // Ended after the window closes, so the session's end and length are written once no frame runs.
+        using var analytics = new LocalAnalytics(data.AnalyticsFile, AnalyticsStatusAsked());
         if (options.LevelStart is int level)
         {
             LevelStart.Apply(prefs, level);
@@ -108,13 +115,26 @@ public static class Program
                 recorder = new PointerRecorder(pointer, options.RecordFile, options.Width, options.Height);
                 pointer = recorder;
             }
-            var boot = (Pout.Engine.IInputSource input) => GameBoot.Start(new GameBootOptions
+            var settings = new GameSettings();
+            if (options.AdFill is int fill)
             {
-                Input = input,
-                Prefs = prefs,
-                Links = new SystemLinkOpener(),
-            });
-            return new DesktopApp(options, pointer, boot, bot).Run();
+                settings.Ads.SetFill(fill);
+            }
+            var boot = (Pout.Engine.IInputSource input) =>
+            {
+                var runtime = GameBoot.Start(new GameBootOptions
+                {
+                    Input = input,
+                    Prefs = prefs,
+                    Links = new SystemLinkOpener(),
+                    Settings = settings,
+                    Analytics = analytics,
+                });
+                analytics.Watch(runtime);
+                return runtime;
+            };
+            using var soak = options.SoakMinutes is int minutes ? new SoakRun(TimeSpan.FromMinutes(minutes), Console.Out) : null;
+            return new DesktopApp(options, pointer, boot, bot, soak).Run();
         }
         catch (Exception e) when (recorder is null && options.RecordFile is not null && e is IOException or UnauthorizedAccessException)
         {
@@ -125,6 +145,25 @@ public static class Program
         {
             recorder?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The dependency status the analytics check should answer, from POUT_ANALYTICS_STATUS (a status name such as
+    /// UnavailableMissing), for trying a failed start; null when it is not set.
+    /// </summary>
+    private static DependencyStatus? AnalyticsStatusAsked()
+    {
+        string asked = Environment.GetEnvironmentVariable(AnalyticsStatusVariable);
+        if (string.IsNullOrWhiteSpace(asked))
+        {
+            return null;
+        }
+        if (Enum.TryParse(asked.Trim(), ignoreCase: true, out DependencyStatus status) && Enum.IsDefined(status))
+        {
+            return status;
+        }
+        Log.Write($"{AnalyticsStatusVariable} '{asked}' names no dependency status; the check runs as usual");
+        return null;
     }
 
     /// <summary>Why a folder could not be made or used; a file standing in its place otherwise reads as "already exists".</summary>
@@ -138,7 +177,7 @@ public static class Program
         bot = null;
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(options.Levels);
+            bot = new AutoplayBot(options.SoakMinutes is null ? options.Levels : int.MaxValue);
             pointer = bot.Finger;
         }
         else if (options.ReplayFile is not null)

@@ -29,16 +29,19 @@ public static class PoutProcess
     public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", Prepend(Dll.Value, args), withoutDisplay: true);
 
     /// <summary>Runs with a display: the real one, or a virtual one from xvfb-run.</summary>
-    public static Result RunWindowed(params string[] args)
+    public static Result RunWindowed(params string[] args) => RunWindowedWith(null, args);
+
+    /// <summary>As <see cref="RunWindowed"/>, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static Result RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         Skip.If(NoDisplayReason is not null, NoDisplayReason);
         var all = Prepend(Dll.Value, args);
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? Start("xvfb-run", Prepend("-a", Prepend("dotnet", all)))
-            : Start("dotnet", all);
+            ? Start("xvfb-run", Prepend("-a", Prepend("dotnet", all)), environment: environment)
+            : Start("dotnet", all, environment: environment);
     }
 
-    private static Result Start(string file, string[] args, bool withoutDisplay = false)
+    private static Result Start(string file, string[] args, bool withoutDisplay = false, IReadOnlyDictionary<string, string> environment = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -46,6 +49,10 @@ public static class PoutProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Pout.Engine.Storage;
 using Pout.Game.Economy;
-using Pout.Game.Scene;
 using Pout.Game.Scene.ToolModels;
 
 namespace Pout.Desktop.Tests;
@@ -9,7 +8,7 @@ namespace Pout.Desktop.Tests;
 /// <summary>The bot goes shopping in the real window with a returning player's savings and plays on with its prizes.</summary>
 public sealed class StoreRunTests
 {
-    private const string Key = GameSettings.DefaultProfileCipherKey;
+    private const string Key = ProfileCodec.DefaultCipherKey;
 
     /// <summary>A returning player's save, written with the game's own profile code: every lock of the first run, and the gems.</summary>
     private static void WriteSave(string dataDir, int gems)
@@ -25,7 +24,7 @@ public sealed class StoreRunTests
     }
 
     [SkippableFact]
-    public void WithSavingsOf1250TheBotDrawsTwiceAndTheSaveKeepsThePrizesSelected()
+    public void With_savings_of_1250_the_bot_draws_twice_and_the_save_keeps_the_prizes_selected()
     {
         using var tmp = new TempDir();
         WriteSave(tmp.Path, 1250);
@@ -39,7 +38,9 @@ public sealed class StoreRunTests
 
         var saved = new FilePrefStore(Path.Combine(tmp.Path, "prefs.json"));
         Assert.True(ProfileCodec.TryDecode(saved.GetString(PriceManager.ProfileKey), Key, out var profile, out _));
-        Assert.Equal(250, profile.Gems);
+        // After its first level the bot also watches the gem store's videos: 50 gems for each reward it printed.
+        int rewards = Regex.Matches(r.StdOut, @"(?m)^autoplay: rewarded \+50$").Count;
+        Assert.Equal(250 + 50 * rewards, profile.Gems);
         foreach (var kind in wins.GroupBy(w => w.Groups[1].Value))
         {
             var (ledger, selected) = kind.Key switch

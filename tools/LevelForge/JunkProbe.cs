@@ -80,7 +80,7 @@ public sealed class JunkProbe
 
     private static NodeTemplate SceneSets(out NodeTemplate diamonds)
     {
-        var lips = LipsSurface.Build();
+        var lips = LipsMesh.Build();
         diamonds = JunkSets.LipDiamonds(lips, FaceShape.LipsPosition);
         return JunkSets.LipNasty(lips, FaceShape.LipsPosition);
     }

@@ -10,7 +10,7 @@ public sealed class LevelWriter
 {
     private readonly string _contentRoot;
     private readonly LevelCheck _check;
-    private readonly Dictionary<string, Texture> _drawn = new();
+    private readonly Dictionary<string, (ShapeRecipe Recipe, Texture Texture)> _drawn = new();
 
     public LevelWriter(string contentRoot, LevelCheck check)
     {
@@ -55,7 +55,7 @@ public sealed class LevelWriter
             Tint = r.Tint,
             ToolColorOnly = r.ToolColorOnly,
             // Junk decides a ray gun step: its coverage goal stays out of reach.
-            Completion = r.Tool == Tool.Raygun ? int.MaxValue : (int)(_check.Reachable(r.Target, texture) * r.CompletionShare),
+            Completion = r.Tool == Tool.Raygun ? int.MaxValue : (int)(_check.ReachableBy(r.Tool, r.Target, texture) * r.CompletionShare),
         };
     }
 
@@ -63,13 +63,18 @@ public sealed class LevelWriter
     {
         if (_drawn.TryGetValue(shape.File, out var done))
         {
-            return done;
+            // One file holds one picture: a second shape under the same name would silently show the first.
+            if (done.Recipe != shape)
+            {
+                throw new InvalidOperationException($"{shape.File} is drawn by two different recipes; give each picture its own name");
+            }
+            return done.Texture;
         }
         var texture = ShapeArt.Draw(shape.File, shape.Shape, shape.Color);
         var path = Path.Combine(_contentRoot, shape.File);
         Directory.CreateDirectory(Path.GetDirectoryName(path));
         TextureIO.WritePng(texture, path);
-        _drawn[shape.File] = texture;
+        _drawn[shape.File] = (shape, texture);
         Console.WriteLine($"wrote {shape.File}");
         return texture;
     }

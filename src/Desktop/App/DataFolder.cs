@@ -6,6 +6,7 @@ public sealed class DataFolder
     public const string PrefsFileName = "prefs.json";
     public const string LogFileName = "pout.log";
     public const string LockFileName = "pout.lock";
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     public DataFolder(string path)
     {
@@ -20,6 +21,8 @@ public sealed class DataFolder
     public string LogFile => System.IO.Path.Combine(Path, LogFileName);
 
     public string LockFile => System.IO.Path.Combine(Path, LockFileName);
+
+    public string AnalyticsFile => System.IO.Path.Combine(Path, AnalyticsFileName);
 
     /// <summary>%APPDATA%\Pout on Windows, ~/Library/Application Support/Pout on macOS, else $XDG_DATA_HOME/pout or ~/.local/share/pout.</summary>
     public static string DefaultPath()

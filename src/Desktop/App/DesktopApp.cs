@@ -16,11 +16,14 @@ public sealed class DesktopApp
     private readonly IPointerReader _pointer;
     private readonly Func<IInputSource, Runtime> _boot;
     private readonly AutoplayBot _bot;
+    private readonly SoakRun _soak;
 
     /// <param name="boot">Starts the game on the window's input, once the window and renderer exist.</param>
     /// <param name="bot">The bot playing through <paramref name="pointer"/>, when one does; the run ends when it is done.</param>
-    public DesktopApp(DesktopOptions options, IPointerReader pointer, Func<IInputSource, Runtime> boot, AutoplayBot bot = null)
+    /// <param name="soak">With the bot, a soak that watches memory and ends the run when its time is up.</param>
+    public DesktopApp(DesktopOptions options, IPointerReader pointer, Func<IInputSource, Runtime> boot, AutoplayBot bot = null, SoakRun soak = null)
     {
+        _soak = soak;
         _options = options;
         _pointer = pointer;
         _boot = boot;
@@ -103,12 +106,12 @@ public sealed class DesktopApp
             gameTime += dt;
             input.Time = gameTime;
             runtime.Step((float)dt);
-            _bot?.Tick((float)dt);
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
             Draw(renderer, ui, runtime);
-            bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null));
+            bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null))
+                || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
             if (_options.ScreenshotDir is not null
                 && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
@@ -125,7 +128,13 @@ public sealed class DesktopApp
                 stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
             // Writing screenshots is the harness's work, not the frame's.
-            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
+            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, _bot?.BusyWith());
+            // The bot thinks between frames, as a player does between touches: its time is not the game's.
+            _bot?.Tick((float)dt);
+            if (_bot is not null)
+            {
+                _soak?.Tick(_bot);
+            }
             if (lastFrame)
             {
                 break;
@@ -153,6 +162,15 @@ public sealed class DesktopApp
     /// <summary>0 unless a bot ran and did not finish its levels.</summary>
     private int BotOutcome(int frames)
     {
+        if (_soak is not null && _bot is not null)
+        {
+            int verdict = _soak.Finish(_bot);
+            if (_bot.Failure is not null)
+            {
+                Console.Error.WriteLine(_bot.Failure);
+            }
+            return verdict;
+        }
         if (_bot is null || _bot.Finished)
         {
             return 0;

@@ -36,6 +36,12 @@ public sealed record DesktopOptions
     /// <summary>--levels was on the command line.</summary>
     public bool LevelsGiven { get; init; }
 
+    /// <summary>With the bot: play the season over and over for this many minutes, sampling memory (null: no soak).</summary>
+    public int? SoakMinutes { get; init; }
+
+    /// <summary>The share (0 to 100) of ad loads that fill, on both offline networks; null keeps the scene's settings.</summary>
+    public int? AdFill { get; init; }
+
     /// <summary>Runs with the fixed frame time and no frame cap: counted frames or the bot.</summary>
     public bool FixedStep => Frames.HasValue || Autoplay;
 }

@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N]] [--level-start N]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N] [--ad-fill PERCENT]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -41,6 +41,7 @@ public static class OptionParser
                     options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
                     break;
                 case "--levels":
+                case "--soak":
                 case "--level-start":
                 case "--frames":
                 case "--screenshot-every":
@@ -52,10 +53,25 @@ public static class OptionParser
                     options = arg switch
                     {
                         "--levels" => options with { Levels = n, LevelsGiven = true },
+                        "--soak" => options with { SoakMinutes = n },
                         "--level-start" => options with { LevelStart = n },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotEvery = n },
                     };
+                    break;
+                }
+                case "--ad-fill":
+                {
+                    if (!TakeValue(args, ref i, arg, inline, "PERCENT", out string text, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent > 100)
+                    {
+                        error = $"--ad-fill wants a whole number from 0 to 100, got '{Shown(text)}'";
+                        return null;
+                    }
+                    options = options with { AdFill = percent };
                     break;
                 }
                 case "--size":
@@ -66,7 +82,7 @@ public static class OptionParser
                     }
                     if (!TryParseSize(text, out int w, out int h))
                     {
-                        error = $"--size wants WxH with both from 64 to 16384, got '{text}'";
+                        error = $"--size wants WxH with both from 64 to 16384, got '{Shown(text)}'";
                         return null;
                     }
                     options = options with { Width = w, Height = h };
@@ -91,7 +107,7 @@ public static class OptionParser
                     break;
                 }
                 default:
-                    error = $"unknown option '{args[i]}'";
+                    error = $"unknown option '{Shown(args[i])}'";
                     return null;
             }
         }
@@ -106,6 +122,16 @@ public static class OptionParser
             error = "--levels needs --autoplay";
             return null;
         }
+        if (options.SoakMinutes is not null && !options.Autoplay)
+        {
+            error = "--soak needs --autoplay";
+            return null;
+        }
+        if (options.SoakMinutes is not null && options.LevelsGiven)
+        {
+            error = "--soak and --levels cannot be used together: a soak plays on until its time is up";
+            return null;
+        }
         if (options.Autoplay && options.ReplayFile is not null)
         {
             error = "--autoplay and --replay cannot be used together";
@@ -117,6 +143,24 @@ public static class OptionParser
             return null;
         }
         return options;
+    }
+
+    /// <summary>An argument as a refusal quotes it: control characters escaped, so the refusal stays one line.</summary>
+    private static string Shown(string arg)
+    {
+        var b = new System.Text.StringBuilder(arg.Length);
+        foreach (char c in arg)
+        {
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        return b.ToString();
     }
 
     public static bool TryParseSize(string text, out int width, out int height)
@@ -156,7 +200,7 @@ public static class OptionParser
         }
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            error = $"{name} wants a positive whole number, got '{text}'";
+            error = $"{name} wants a positive whole number, got '{Shown(text)}'";
             return false;
         }
         return true;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Physics;
+using Pout.Engine.Services.Ads.House;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 
@@ -23,21 +24,35 @@ public sealed class AutoplayBot
     private const int EndCardFrames = 90;
     private const int LipRows = 9;
     private const float LipStep = 0.12f;
+    // The spray's spot is wide, so fewer rows; a slower sweep lets the coat build up as it passes.
+    private const int SprayRows = 6;
+    private const float SprayStep = 0.08f;
+    // Touching up: how few bare patches make strokes over them rather than over the whole lips.
+    private const int TouchUpPatches = 120;
+    private const int TourPatches = 40;
+    private const float TourGlide = 0.05f;
+    private const int LipstickDwell = 3;
+    private const int SprayDwell = 6;
     private const int SweepItems = 6;
     private const int SweepGlide = 4;
 
     private readonly int _levels;
-    private readonly StoreShopper _shopper = new();
+    private readonly StoreShopper _shopper;
+    private readonly GemStoreVisit _gemStore;
     private string _lastSeen;
     private float _sinceChange;
     private bool _endCardCounted;
+    private bool _seasonCounted;
     private bool _tonePicked;
+    private bool _closingInterstitial;
     // Game time since the previous level ended, or since the start for the first.
     private float _levelSeconds;
 
     public AutoplayBot(int levels)
     {
         _levels = levels;
+        _shopper = new StoreShopper(line => Report(line));
+        _gemStore = new GemStoreVisit(line => Report(line));
         Finger = new GesturePointer { Next = Decide };
     }
 
@@ -49,12 +64,45 @@ public sealed class AutoplayBot
 
     public int LevelsDone { get; private set; }
 
+    /// <summary>How many times the bot has reached the finished-game screen: seasons played through.</summary>
+    public int SeasonsDone { get; private set; }
+
     public bool Finished => LevelsDone >= _levels;
+
+    /// <summary>Where the bot tells of each level it finishes, each ad it closes and each prize or reward it wins; the console unless set.</summary>
+    public Action<string> Report { get; set; } = Console.WriteLine;
 
     /// <summary>Why the bot gave up, or null while it is playing.</summary>
     public string Failure { get; private set; }
 
-    /// <summary>Once per frame, with the frame's game time.</summary>
+    /// <summary>
+    /// What the frame just played was busy with, for its timings: "spraying" while a gun's spray is on,
+    /// "junk falling" while popped junk is still on its way down, else null.
+    /// </summary>
+    public string BusyWith()
+    {
+        var rig = DataManager.Instance;
+        if (Spraying(rig?.SprayGun) || Spraying(rig?.GlossGun))
+        {
+            return "spraying";
+        }
+        var junk = GameManager.Instance?.GameController?.TempJunkHolder;
+        if (Shows(junk))
+        {
+            foreach (var item in junk.Children)
+            {
+                if (item.IsAlive && item.GetComponent<PopTheitems>() is { Count: false })
+                {
+                    return "junk falling";
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool Spraying(Node gun) => Shows(gun) && gun.GetComponent<SprayGun>()?.SprayParticles is { Emitting: true };
+
+    /// <summary>After each frame, with the frame's game time: the bot looks at it and plans its next touch.</summary>
     public void Tick(float dt)
     {
         _sinceChange += dt;
@@ -63,6 +111,7 @@ public sealed class AutoplayBot
         {
             Failure = $"autoplay: nothing changed for {StuckSeconds:0} s on '{_lastSeen}' after {LevelsDone} level(s)";
         }
+        Finger.Plan();
     }
 
     private void Decide(GesturePointer finger)
@@ -81,14 +130,25 @@ public sealed class AutoplayBot
             finger.Wait(SettleFrames);
             return;
         }
+        _gemStore.NoteReward();
+        if (AnswerAd(finger))
+        {
+            return;
+        }
 
         // Past the last level a player replays the season, and so does the bot.
         if (Shows(view.FinishedGame))
         {
             Seen("finished game");
+            if (!_seasonCounted)
+            {
+                _seasonCounted = true;
+                SeasonsDone++;
+            }
             TapThenSettle(finger, screens.ReplayButton);
             return;
         }
+        _seasonCounted = false;
         if (Shows(view.EndCanvas))
         {
             Seen("end card");
@@ -96,7 +156,7 @@ public sealed class AutoplayBot
             {
                 _endCardCounted = true;
                 LevelsDone++;
-                Console.WriteLine(FormattableString.Invariant($"autoplay: level {LevelsDone} complete in {_levelSeconds:0.0} s"));
+                Report(FormattableString.Invariant($"autoplay: level {LevelsDone} complete in {_levelSeconds:0.0} s"));
                 _levelSeconds = 0f;
                 finger.Wait(EndCardFrames);
                 return;
@@ -106,6 +166,11 @@ public sealed class AutoplayBot
         }
         _endCardCounted = false;
 
+        if (!Shows(screens.AcceptButton) && _gemStore.Act(finger, screens, LevelsDone, out string visiting))
+        {
+            Seen(visiting);
+            return;
+        }
         if (!Shows(screens.AcceptButton) && _shopper.Act(finger, screens, out string shopping))
         {
             Seen(shopping);
@@ -148,13 +213,47 @@ public sealed class AutoplayBot
         else if (Shows(view.GameCanvas) && LipCollider() is { } lips)
         {
             Seen("painting");
-            finger.DragWorld(Serpentine(lips));
+            Paint(finger, lips, () => Shows(screens.NextButton));
         }
         else
         {
             Seen("waiting");
             finger.Wait(SettleFrames);
         }
+    }
+
+    /// <summary>
+    /// A full-screen ad covers the game: the bot closes an interstitial once it can, and lets a rewarded video run to
+    /// its reward before closing it, as a player would. False when no ad is up.
+    /// </summary>
+    private bool AnswerAd(GesturePointer finger)
+    {
+        if (!Runtime.TryGetSystem<HouseAds>(out var house) || house.Showing == HouseAdKind.None)
+        {
+            if (_closingInterstitial)
+            {
+                _closingInterstitial = false;
+                Report("autoplay: interstitial closed");
+            }
+            return false;
+        }
+        if (house.Showing == HouseAdKind.Interstitial)
+        {
+            Seen("interstitial");
+            _closingInterstitial = Tappable(house.CloseButton);
+            TapThenSettle(finger, house.CloseButton);
+            return true;
+        }
+        Seen("rewarded video");
+        if (house.RewardEarned)
+        {
+            TapThenSettle(finger, house.CloseButton);
+        }
+        else
+        {
+            finger.Wait(SettleFrames);
+        }
+        return true;
     }
 
     /// <summary>Notes what the screen shows; a change resets the time the bot has been stuck.</summary>
@@ -199,6 +298,28 @@ public sealed class AutoplayBot
         return lips is not null && Shows(lips) ? lips.GetComponent<Collider>() : null;
     }
 
+    /// <summary>
+    /// Broad strokes over the whole lips while much of the layer is bare, then strokes over the bare patches left,
+    /// as a player touches up what they see; the finger lifts as soon as Next shows. A gun is held longer on each
+    /// patch, as its coat builds up over several passes.
+    /// </summary>
+    private void Paint(GesturePointer finger, Collider lips, Func<bool> done)
+    {
+        bool sprays = SpraysNow();
+        var gaps = LipGaps.Find(Runtime.FindFirst<LipsManager>());
+        if (gaps is { Count: > 0 and <= TouchUpPatches })
+        {
+            finger.DragWorld(LipGaps.Tour(gaps, TourPatches, TourGlide, sprays ? SprayDwell : LipstickDwell), done);
+        }
+        else
+        {
+            finger.DragWorld(sprays ? Serpentine(lips, SprayRows, SprayStep) : Serpentine(lips), done);
+        }
+    }
+
+    /// <summary>True while the spray gun or the gloss gun is in hand.</summary>
+    private static bool SpraysNow() => Shows(DataManager.Instance?.SprayGun) || Shows(DataManager.Instance?.GlossGun);
+
     /// <summary>With the ray gun in hand, where the junk still on the lips lies; null with another tool.</summary>
     private List<Vector3> JunkUnderTheRayGun()
     {
@@ -242,15 +363,15 @@ public sealed class AutoplayBot
     }
 
     /// <summary>World points across the lips' front, row by row, found by casting rays at their collider.</summary>
-    private static List<Vector3> Serpentine(Collider lips)
+    private static List<Vector3> Serpentine(Collider lips, int rows = LipRows, float step = LipStep)
     {
         var bounds = lips.Bounds;
         var points = new List<Vector3>();
-        for (int r = 0; r < LipRows; r++)
+        for (int r = 0; r < rows; r++)
         {
-            float y = bounds.Min.Y + bounds.Size.Y * (r + 0.5f) / LipRows;
+            float y = bounds.Min.Y + bounds.Size.Y * (r + 0.5f) / rows;
             var row = new List<Vector3>();
-            for (float x = bounds.Min.X; x <= bounds.Max.X; x += LipStep)
+            for (float x = bounds.Min.X; x <= bounds.Max.X; x += step)
             {
                 if (lips.Raycast(new Ray(new Vector3(x, y, bounds.Min.Z - 5f), Vector3.UnitZ), 20f, out var hit))
                 {

@@ -15,7 +15,7 @@ public sealed class GesturePointer : IPointerReader
     private readonly Queue<Step> _steps = new();
     private Vector2 _last;
 
-    private readonly record struct Step(bool Held, Vector2 Screen, Vector3? World);
+    private readonly record struct Step(bool Held, Vector2 Screen, Vector3? World, Func<bool> StopWhen = null);
 
     /// <summary>Called when no gesture is queued; it may queue the next one.</summary>
     public Action<GesturePointer> Next { get; set; }
@@ -28,16 +28,19 @@ public sealed class GesturePointer : IPointerReader
         _steps.Enqueue(new Step(false, screen, null));
     }
 
-    /// <summary>Press on the first point, one frame on each point after it, release on the last.</summary>
-    public void DragWorld(IReadOnlyList<Vector3> points)
+    /// <summary>
+    /// Press on the first point, one frame on each point after it, release on the last. With
+    /// <paramref name="stopWhen"/>, the finger lifts where it is in the first frame that finds it true.
+    /// </summary>
+    public void DragWorld(IReadOnlyList<Vector3> points, Func<bool> stopWhen = null)
     {
         foreach (var p in points)
         {
-            _steps.Enqueue(new Step(true, default, p));
+            _steps.Enqueue(new Step(true, default, p, stopWhen));
         }
         if (points.Count > 0)
         {
-            _steps.Enqueue(new Step(false, default, points[^1]));
+            _steps.Enqueue(new Step(false, default, points[^1], stopWhen));
         }
     }
 
@@ -50,16 +53,31 @@ public sealed class GesturePointer : IPointerReader
         }
     }
 
-    public PointerReading Read(double time, int screenWidth, int screenHeight)
+    /// <summary>Asks <see cref="Next"/> for more when nothing is queued, so the next reading needs no thinking.</summary>
+    public void Plan()
     {
         if (_steps.Count == 0)
         {
             Next?.Invoke(this);
         }
+    }
+
+    public PointerReading Read(double time, int screenWidth, int screenHeight)
+    {
+        Plan();
         bool held = false;
         var screen = _last;
         if (_steps.TryDequeue(out var step))
         {
+            if (step.Held && step.StopWhen is { } stop && stop())
+            {
+                // The rest of this drag is dropped; the finger lifts where it was.
+                while (_steps.TryPeek(out var rest) && rest.StopWhen == stop)
+                {
+                    _steps.Dequeue();
+                }
+                step = new Step(false, _last, null);
+            }
             held = step.Held;
             screen = step.World is { } world && Camera.Main is { } cam ? OnScreen(cam, world) : step.Screen;
         }

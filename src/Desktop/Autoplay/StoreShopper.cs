@@ -1,7 +1,7 @@
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 
 namespace Pout.Desktop.Autoplay;
 
@@ -18,8 +18,15 @@ internal sealed class StoreShopper
 
     private static readonly Tool[] TabKinds = { Tool.Lipstick, Tool.SprayGun, Tool.Raygun };
 
+    private readonly Action<string> _report;
     private int _lastTab = -1;
     private Tool? _drawing;
+
+    /// <param name="report">Where each prize won is told.</param>
+    public StoreShopper(Action<string> report)
+    {
+        _report = report;
+    }
 
     /// <summary>Acts on the store side of the screen; false when that side is not up and no draw is wanted.</summary>
     public bool Act(GesturePointer finger, BuiltScreens screens, out string state)
@@ -33,7 +40,7 @@ internal sealed class StoreShopper
             {
                 _drawing = null;
                 int index = PriceManager.instance.GetSelectedToolindex(kind);
-                Console.WriteLine($"autoplay: won {kind} {index}");
+                _report($"autoplay: won {kind} {index}");
                 // A moment to admire the prize, as a player would.
                 finger.Wait(WinScreenFrames);
                 return true;

@@ -64,10 +64,9 @@ public sealed class PointerScript
             }
             if (f.Length != 4
                 || !Number(f[0], out double time)
-                || !Enum.TryParse(f[1], ignoreCase: true, out PointerEventKind kind)
-                || !Enum.IsDefined(kind)
-                || !Number(f[2], out double x)
-                || !Number(f[3], out double y))
+                || !Kind(f[1], out PointerEventKind kind)
+                || !Number(f[2], out double x) || x > float.MaxValue
+                || !Number(f[3], out double y) || y > float.MaxValue)
             {
                 throw new FormatException($"line {number}: expected 'TIME down|move|up X Y'");
             }
@@ -83,6 +82,21 @@ public sealed class PointerScript
             throw new FormatException($"no '{Magic}' header");
         }
         return new PointerScript(width, height, events);
+    }
+
+    /// <summary>An event's name in any case; not a number or a list of names, which enum parsing would also take.</summary>
+    private static bool Kind(string s, out PointerEventKind kind)
+    {
+        foreach (var k in Enum.GetValues<PointerEventKind>())
+        {
+            if (string.Equals(s, k.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                kind = k;
+                return true;
+            }
+        }
+        kind = default;
+        return false;
     }
 
     private static bool PositiveInt(string s, out int v) =>

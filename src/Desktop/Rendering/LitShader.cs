@@ -8,7 +8,8 @@ namespace Pout.Desktop.Rendering;
 /// <summary>
 /// Our lit shader: tinted main texture, a key light with diffuse and a specular highlight whose strength is
 /// the gloss map (the smaller of its red and alpha, so both alpha-painted and red-channel maps work) times
-/// the material's glossiness, and a soft rim. Unlit materials show texture times colour.
+/// the material's glossiness, and a soft rim. Where a gloss map is painted the surface also looks wet: a broad
+/// sheen and a second highlight from a fill light. Unlit materials show texture times colour.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -49,6 +50,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 eye;
         uniform vec3 toLight;
         out vec4 finalColor;
+        // From the upper right, in front: seen only in the highlights of glossed paint.
+        const vec3 fillLight = vec3(0.5, 0.42, -0.757);
         void main()
         {
             vec4 base = texture(texture0, uv) * tint;
@@ -62,13 +65,23 @@ public sealed unsafe class LitShader : IDisposable
                 vec3 l = normalize(toLight);
                 float diffuse = max(dot(n, l), 0.0);
                 float strength = gloss;
+                float wetLook = 0.0;
+                float facing = max(dot(n, normalize(l + v)), 0.0);
                 if (glossMapped > 0.5)
                 {
                     vec4 g = texture(texture1, uv);
-                    strength *= min(g.r, g.a);
+                    float wet = min(g.r, g.a);
+                    strength *= wet;
+                    // A glossed coat looks wet: it mirrors a soft window above the viewer as a bright streak
+                    // along the top of each cushion, and the fill light as a crisp spot, where satin lips show none.
+                    vec3 r = reflect(-v, n);
+                    float window = smoothstep(0.15, 0.35, r.y) * (1.0 - smoothstep(0.75, 0.95, r.y))
+                        * (1.0 - smoothstep(0.45, 0.7, abs(r.x)));
+                    float fillFacing = max(dot(n, normalize(fillLight + v)), 0.0);
+                    wetLook = (window * 0.8 + pow(fillFacing, 120.0) * 1.2) * wet * gloss;
                 }
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
-                float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * 1.4;
+                float highlight = pow(facing, shininess) * strength * 1.4 + wetLook;
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
                 vec3 lit = base.rgb * (0.45 + 0.65 * diffuse) + vec3(edge) * (0.6 + 0.4 * base.rgb);
                 if (glossCovers > 0.5 && opaque < 0.5)
@@ -145,6 +158,11 @@ public sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        // UnloadMaterial frees the maps and unloads the material's shader, ours, and every map texture that is not
+        // raylib's default; those textures belong to the renderer and its caches, so the maps hand them back first.
+        var unowned = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = unowned;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = unowned;
+        Raylib.UnloadMaterial(_material);
     }
 }

@@ -94,6 +94,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _meshes.EndFrame();
         _textures.EndFrame();
+        _targets.EndFrame();
     }
 
     private void DrawCamera(Camera camera, int width, int height)

@@ -77,6 +77,7 @@ public sealed unsafe class UiFont : IGlyphAdvance, IDisposable
 
     public void Dispose()
     {
+        // Raylib's own font is raylib's: it lives as long as the window and goes with it.
         if (_owned)
         {
             Raylib.UnloadFont(Font);

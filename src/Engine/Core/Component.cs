@@ -14,7 +14,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledActive;
-    internal readonly int[] Slots = { -1, -1, -1 };
+    /// <summary>The component's index in each of the runtime's update lists (Update, FixedUpdate, LateUpdate); -1 where it is not listed.</summary>
+    internal readonly int[] UpdateListIndex = { -1, -1, -1 };
 
     public Node Node { get; internal set; }
 
@@ -44,7 +45,7 @@ public abstract class Component : EngineObject
                 return;
             }
             _enabled = value;
-            Runtime.Current?.OnComponentEnabledChanged(this);
+            Runtime.Current?.Activation.EnabledChanged(this);
         }
     }
 
@@ -121,12 +122,12 @@ public abstract class Component : EngineObject
         var runtime = Runtime.Current;
         if (EnabledActive)
         {
-            runtime?.DisableComponent(this);
+            runtime?.Activation.Disable(this);
         }
         runtime?.Routines.StopAll(this);
-        if (Awoken)
+        if (Awoken && runtime is not null)
         {
-            runtime?.SafeCall(this, static c => c.OnDestroy());
+            GuardedCall.Hook(this, static c => c.OnDestroy());
         }
         MarkDead();
         if (!fromNode)

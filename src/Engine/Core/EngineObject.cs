@@ -32,7 +32,7 @@ public abstract class EngineObject
             return;
         }
         obj.IsDestroyPending = true;
-        runtime.QueueDestroy(obj);
+        runtime.Destroys.Add(obj);
     }
 
     /// <summary>Destroys after <paramref name="seconds"/> of frame time.</summary>
@@ -43,7 +43,7 @@ public abstract class EngineObject
             Destroy(obj);
             return;
         }
-        Runtime.Current.QueueDelayedDestroy(obj, seconds);
+        Runtime.Current.Destroys.AddDelayed(obj, seconds);
     }
 
     internal abstract void DestroyNow();

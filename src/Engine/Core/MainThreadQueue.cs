@@ -21,7 +21,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Write($"Main thread callback failed: {e.Message}");
+                Log.Write($"Main thread callback failed: {e}");
             }
         }
     }

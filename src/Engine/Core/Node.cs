@@ -50,8 +50,6 @@ public sealed class Node : EngineObject
 
     public Node GetChild(int index) => _children[index];
 
-    public int SiblingIndex => _parent is null ? 0 : _parent._children.IndexOf(this);
-
     public void SetAsLastSibling()
     {
         if (_parent is null)
@@ -70,16 +68,6 @@ public sealed class Node : EngineObject
         }
         _parent._children.Remove(this);
         _parent._children.Insert(0, this);
-    }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent is null)
-        {
-            return;
-        }
-        _parent._children.Remove(this);
-        _parent._children.Insert(System.Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
     public void SetActive(bool active)
@@ -175,7 +163,7 @@ public sealed class Node : EngineObject
         _components.Add(component);
         if (ActiveInHierarchy)
         {
-            Runtime.Current?.ActivateComponent(component);
+            Runtime.Current?.Activation.Activate(component);
         }
         return component;
     }
@@ -192,12 +180,6 @@ public sealed class Node : EngineObject
             }
         }
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>();
-        return component is not null;
     }
 
     public List<T> GetComponents<T>() where T : class

@@ -5,7 +5,7 @@ namespace Pout.Engine;
 /// <summary>The frame's input for game code.</summary>
 public static class Input
 {
-    private static InputState S => Runtime.Current?.Input ?? Empty;
+    private static InputState S => Runtime.Current?.Input is { Suspended: false } state ? state : Empty;
 
     private static readonly InputState Empty = new();
 
@@ -25,16 +25,4 @@ public static class Input
     public static int TouchCount => S.Touches.Count;
 
     public static Touch GetTouch(int index) => S.Touches[index];
-}
-
-/// <summary>The window's size in pixels and its density.</summary>
-public static class Screen
-{
-    private static InputState S => Runtime.Current?.Input;
-
-    public static int Width => S?.ScreenWidth ?? 1125;
-
-    public static int Height => S?.ScreenHeight ?? 2436;
-
-    public static float Dpi => S?.Dpi ?? 96f;
 }

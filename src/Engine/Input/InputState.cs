@@ -35,6 +35,12 @@ public sealed class InputState
     /// <summary>The back key (Esc in the window) went down this frame.</summary>
     public bool EscapePressed { get; set; }
 
+    /// <summary>
+    /// Set while a full-screen overlay of the platform (an ad) owns the screen: game code reads no pointer, touch or
+    /// key through <see cref="Input"/>, while the UI event system still sees the pointer for the overlay's buttons.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Called by the source each frame for pointer 0; touch 0 follows it, as a finger would.</summary>
     public void SetPointer(bool held, bool pressed, bool released, Vector2 position)
     {

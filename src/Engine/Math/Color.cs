@@ -22,7 +22,6 @@ public struct Color : IEquatable<Color>
     public static Color Red => new(1f, 0f, 0f, 1f);
     public static Color Green => new(0f, 1f, 0f, 1f);
     public static Color Blue => new(0f, 0f, 1f, 1f);
-    public static Color Yellow => new(1f, 0.92f, 0.016f, 1f);
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>Colour from 0..255 bytes, as a designer writes it.</summary>

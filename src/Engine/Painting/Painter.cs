@@ -23,6 +23,9 @@ public sealed class Painter : IEndOfFrameSystem
 
     internal GeometryCache Geometries { get; } = new();
 
+    /// <summary>Whether a stamp of this radius paints anything: it must be positive and finite.</summary>
+    internal static bool IsPaintingRadius(float radius) => radius > 0f && float.IsFinite(radius);
+
     /// <summary>Stamps a brush's colour, radius, hardness, strength and group at a world point.</summary>
     public int Stamp(Vector3 worldPoint, SphereBrush brush)
     {
@@ -30,7 +33,7 @@ public sealed class Painter : IEndOfFrameSystem
         {
             return 0;
         }
-        return Stamp(worldPoint, brush.Color, brush.Radius, brush.Hardness, brush.Group, brush.Strength);
+        return StampChecked(worldPoint, brush.Color, brush.Radius, brush.Hardness, brush.Group, brush.Strength);
     }
 
     /// <summary>
@@ -40,7 +43,7 @@ public sealed class Painter : IEndOfFrameSystem
     /// </summary>
     public int Stamp(Vector3 worldPoint, Color color, float radius, float hardness, PaintGroup group, float strength = 1f)
     {
-        if (!(radius > 0f) || !float.IsFinite(radius))
+        if (!IsPaintingRadius(radius))
         {
             if (!_loggedRadius)
             {
@@ -49,6 +52,12 @@ public sealed class Painter : IEndOfFrameSystem
             }
             return 0;
         }
+        return StampChecked(worldPoint, color, radius, hardness, group, strength);
+    }
+
+    /// <summary>A stamp whose radius is known to paint.</summary>
+    private int StampChecked(Vector3 worldPoint, Color color, float radius, float hardness, PaintGroup group, float strength)
+    {
         if (group.IsNone || !float.IsFinite(worldPoint.X + worldPoint.Y + worldPoint.Z))
         {
             return 0;

@@ -21,7 +21,7 @@ public sealed class SphereBrush : Component
     /// <summary>False, with one log line per brush, when the radius cannot paint anything.</summary>
     internal bool CanPaint()
     {
-        if (Radius > 0f && float.IsFinite(Radius))
+        if (Painter.IsPaintingRadius(Radius))
         {
             return true;
         }

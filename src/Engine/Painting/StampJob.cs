@@ -113,7 +113,7 @@ internal unsafe ref struct StampJob
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
         {
-            var p = new Planes(px, mk, xs, ys, zs);
+            var p = new TexelPointers(px, mk, xs, ys, zs);
             foreach (var span in spans)
             {
                 int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
@@ -128,15 +128,15 @@ internal unsafe ref struct StampJob
                         int first = y * w + x0;
                         if (!span.Inside)
                         {
-                            Test(p, first, length, rows, w, limit);
+                            Wide<ByDistance>(p, first, length, rows, w, limit);
                         }
                         else if (_opacity >= 1f)
                         {
-                            Cover(p, first, length, rows, w, limit);
+                            Wide<InsideCore<Opaque>>(p, first, length, rows, w, limit);
                         }
                         else
                         {
-                            Veil(p, first, length, rows, w, limit);
+                            Wide<InsideCore<Translucent>>(p, first, length, rows, w, limit);
                         }
                         for (int r = 0; r < rows; r++)
                         {
@@ -153,7 +153,8 @@ internal unsafe ref struct StampJob
         }
     }
 
-    private readonly struct Planes(uint* px, byte* mk, float* xs, float* ys, float* zs)
+    /// <summary>The pinned texel arrays: paint, mask alpha and the texel world positions, one array per axis.</summary>
+    private readonly struct TexelPointers(uint* px, byte* mk, float* xs, float* ys, float* zs)
     {
         public readonly uint* Px = px;
         public readonly byte* Mk = mk;
@@ -168,44 +169,40 @@ internal unsafe ref struct StampJob
     private static Vector256<int> Tail(int length) =>
         Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(length & 7));
 
-    /// <summary>Rows of texels wholly inside the core of an opaque brush: the colour goes wherever the mask is open.</summary>
-    private void Cover(Planes p, int first, int length, int rows, int stride, int limit)
+    /// <summary>
+    /// Rows of texels eight at a time, each group written as <typeparamref name="TRule"/> decides, with the tallies
+    /// of what changed. The rule is a type argument so each gets its own compiled loop.
+    /// </summary>
+    private void Wide<TRule>(TexelPointers p, int first, int length, int rows, int stride, int limit)
+        where TRule : struct, IGroupRule
     {
-        var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
         var highBits = Vector256.Create(0x01010101u);
         var tail = Tail(length);
         var opaque = Vector256.Create(_opaque);
         var oldHigh = Vector256<uint>.Zero;
         var newHigh = Vector256<uint>.Zero;
         var same = Vector256<int>.Zero;
-        int tallied = 0, open = 0;
+        int tallied = 0, overwritten = 0;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
             for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
             {
-                if (*(ulong*)(p.Mk + t) == ulong.MaxValue && end - t >= 8)
+                int left = end - t;
+                if (TRule.OverwritesOpenMask && left >= 8 && *(ulong*)(p.Mk + t) == ulong.MaxValue)
                 {
                     // Under a fully open mask the brush simply overwrites; the new high bits are counted at the end.
                     var was = Vector256.Load(p.Px + t);
                     opaque.Store(p.Px + t);
                     oldHigh += (was >> 7) & highBits;
                     same += Vector256.Equals(was, opaque).AsInt32();
-                    open++;
+                    overwritten++;
                     continue;
                 }
-                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
-                var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
-                if (end - t < 8)
-                {
-                    on &= tail;
-                }
-                if (on == Vector256<int>.Zero)
+                if (!TRule.Paint(this, p, t, left, tail, out var old, out var next))
                 {
                     continue;
                 }
-                var old = Vector256.Load(p.Px + t);
-                var next = Vector256.ConditionalSelect(on.AsUInt32(), Core(colour, old, alpha), old);
                 next.Store(p.Px + t);
                 oldHigh += (old >> 7) & highBits;
                 newHigh += (next >> 7) & highBits;
@@ -213,111 +210,113 @@ internal unsafe ref struct StampJob
                 tallied++;
             }
         }
-        // Each high bit of the colour is one per byte, so the open groups' count fits in the byte without carry.
-        newHigh += ((opaque >> 7) & highBits) * (uint)open;
-        AddTallies(oldHigh, newHigh, same, tallied + open);
+        // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
+        newHigh += ((opaque >> 7) & highBits) * (uint)overwritten;
+        AddTallies(oldHigh, newHigh, same, tallied + overwritten);
     }
 
-    /// <summary>Rows of texels wholly inside the core of a translucent brush: one opacity for every texel.</summary>
-    private void Veil(Planes p, int first, int length, int rows, int stride, int limit)
+    /// <summary>How one group of eight texels takes the stamp.</summary>
+    private interface IGroupRule
     {
-        var opacity = Vector256.Create(_opacity);
-        var highBits = Vector256.Create(0x01010101u);
-        var tail = Tail(length);
-        var oldHigh = Vector256<uint>.Zero;
-        var newHigh = Vector256<uint>.Zero;
-        var same = Vector256<int>.Zero;
-        int tallied = 0;
-        for (int r = 0; r < rows; r++)
-        {
-            int t = first + r * stride, end = t + length;
-            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
-            {
-                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
-                var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
-                if (end - t < 8)
-                {
-                    on &= tail;
-                }
-                if (on == Vector256<int>.Zero)
-                {
-                    continue;
-                }
-                var old = Vector256.Load(p.Px + t);
-                var next = Vector256.ConditionalSelect(on.AsUInt32(), BlendWide(old, alpha, opacity), old);
-                next.Store(p.Px + t);
-                oldHigh += (old >> 7) & highBits;
-                newHigh += (next >> 7) & highBits;
-                same += Vector256.Equals(old, next).AsInt32();
-                tallied++;
-            }
-        }
-        AddTallies(oldHigh, newHigh, same, tallied);
+        /// <summary>
+        /// The group at <paramref name="t"/> after the stamp, given it before; false when it takes no paint. A group with
+        /// fewer than eight texels <paramref name="left"/> in its row may change only its <paramref name="tail"/> lanes.
+        /// </summary>
+        static abstract bool Paint(in StampJob job, TexelPointers p, int t, int left, Vector256<int> tail, out Vector256<uint> old, out Vector256<uint> next);
+
+        /// <summary>Whether the brush colour simply replaces a group whose mask is fully open (the opaque core).</summary>
+        static abstract bool OverwritesOpenMask { get; }
     }
 
-    /// <summary>Rows of texels across the sphere's edge or the core's: each texel's distance decides.</summary>
-    private void Test(Planes p, int first, int length, int rows, int stride, int limit)
+    /// <summary>Texels wholly inside the brush's core: every one the mask lets through takes the core's paint.</summary>
+    private struct InsideCore<TOpacity> : IGroupRule
+        where TOpacity : struct, IOpacity
     {
-        var cx = Vector256.Create(_centre.X);
-        var cy = Vector256.Create(_centre.Y);
-        var cz = Vector256.Create(_centre.Z);
-        var r2 = Vector256.Create(_r2);
-        var inner2 = Vector256.Create(_inner2);
-        var colour = Vector256.Create(_opaque & 0x00FFFFFFu);
-        var highBits = Vector256.Create(0x01010101u);
-        bool opaqueBrush = _opacity >= 1f;
-        var tail = Tail(length);
-        var oldHigh = Vector256<uint>.Zero;
-        var newHigh = Vector256<uint>.Zero;
-        var same = Vector256<int>.Zero;
-        int tallied = 0;
-        for (int r = 0; r < rows; r++)
+        public static bool OverwritesOpenMask => TOpacity.Opaque;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool Paint(in StampJob job, TexelPointers p, int t, int left, Vector256<int> tail, out Vector256<uint> old, out Vector256<uint> next)
         {
-            int t = first + r * stride, end = t + length;
-            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
+            var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+            var on = ~Vector256.Equals(alpha, Vector256<int>.Zero);
+            if (left < 8)
             {
-                var dx = Vector256.Load(p.Xs + t) - cx;
-                var dy = Vector256.Load(p.Ys + t) - cy;
-                var dz = Vector256.Load(p.Zs + t) - cz;
-                var d2 = dx * dx + dy * dy + dz * dz;
-                var inside = Vector256.LessThan(d2, r2).AsInt32();
-                if (end - t < 8)
-                {
-                    inside &= tail;
-                }
-                if (inside == Vector256<int>.Zero)
-                {
-                    continue;
-                }
-                var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
-                var on = inside & ~Vector256.Equals(alpha, Vector256<int>.Zero);
-                if (on == Vector256<int>.Zero)
-                {
-                    continue;
-                }
-                var old = Vector256.Load(p.Px + t);
-                var next = old;
-                var core = Vector256.LessThanOrEqual(d2, inner2).AsInt32();
-                var rest = on;
-                if (opaqueBrush)
-                {
-                    next = Vector256.ConditionalSelect((on & core).AsUInt32(), Core(colour, old, alpha), next);
-                    rest &= ~core;
-                }
-                if (rest != Vector256<int>.Zero)
-                {
-                    var strength = Strength(d2, core);
-                    rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
-                    next = Vector256.ConditionalSelect(rest.AsUInt32(), BlendWide(old, alpha, strength), next);
-                }
-                next.Store(p.Px + t);
-                oldHigh += (old >> 7) & highBits;
-                newHigh += (next >> 7) & highBits;
-                same += Vector256.Equals(old, next).AsInt32();
-                tallied++;
+                on &= tail;
             }
+            if (on == Vector256<int>.Zero)
+            {
+                old = next = default;
+                return false;
+            }
+            old = Vector256.Load(p.Px + t);
+            var painted = TOpacity.Opaque ? job.Core(old, alpha) : job.BlendWide(old, alpha, Vector256.Create(job._opacity));
+            next = Vector256.ConditionalSelect(on.AsUInt32(), painted, old);
+            return true;
         }
-        AddTallies(oldHigh, newHigh, same, tallied);
+    }
+
+    /// <summary>Whether the brush is opaque, as a type, so each kind of core gets its own compiled loop.</summary>
+    private interface IOpacity
+    {
+        /// <summary>Opaque: the core lays the colour itself (and simply replaces a group whose mask is fully open); else it blends.</summary>
+        static abstract bool Opaque { get; }
+    }
+
+    private struct Opaque : IOpacity
+    {
+        static bool IOpacity.Opaque => true;
+    }
+
+    private struct Translucent : IOpacity
+    {
+        static bool IOpacity.Opaque => false;
+    }
+
+    /// <summary>Texels across the sphere's edge or the core's: each texel's distance decides.</summary>
+    private struct ByDistance : IGroupRule
+    {
+        public static bool OverwritesOpenMask => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool Paint(in StampJob job, TexelPointers p, int t, int left, Vector256<int> tail, out Vector256<uint> old, out Vector256<uint> next)
+        {
+            var dx = Vector256.Load(p.Xs + t) - Vector256.Create(job._centre.X);
+            var dy = Vector256.Load(p.Ys + t) - Vector256.Create(job._centre.Y);
+            var dz = Vector256.Load(p.Zs + t) - Vector256.Create(job._centre.Z);
+            var d2 = dx * dx + dy * dy + dz * dz;
+            var inside = Vector256.LessThan(d2, Vector256.Create(job._r2)).AsInt32();
+            if (left < 8)
+            {
+                inside &= tail;
+            }
+            old = next = default;
+            if (inside == Vector256<int>.Zero)
+            {
+                return false;
+            }
+            var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+            var on = inside & ~Vector256.Equals(alpha, Vector256<int>.Zero);
+            if (on == Vector256<int>.Zero)
+            {
+                return false;
+            }
+            old = Vector256.Load(p.Px + t);
+            next = old;
+            var core = Vector256.LessThanOrEqual(d2, Vector256.Create(job._inner2)).AsInt32();
+            var rest = on;
+            if (job._opacity >= 1f)
+            {
+                next = Vector256.ConditionalSelect((on & core).AsUInt32(), job.Core(old, alpha), next);
+                rest &= ~core;
+            }
+            if (rest != Vector256<int>.Zero)
+            {
+                var strength = job.Strength(d2, core);
+                rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
+                next = Vector256.ConditionalSelect(rest.AsUInt32(), job.BlendWide(old, alpha, strength), next);
+            }
+            return true;
+        }
     }
 
     /// <summary>Turns a piece's tallies into changed texels and channel count changes.</summary>
@@ -339,22 +338,22 @@ internal unsafe ref struct StampJob
 
     /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Core(Vector256<uint> colour, Vector256<uint> old, Vector256<int> alpha) =>
-        colour | (Vector256.Max((old >> 24).AsInt32(), alpha).AsUInt32() << 24);
+    private readonly Vector256<uint> Core(Vector256<uint> old, Vector256<int> alpha) =>
+        Vector256.Create(_opaque & 0x00FFFFFFu) | (Vector256.Max((old >> 24).AsInt32(), alpha).AsUInt32() << 24);
 
     /// <summary>The same edge as one at a time: full opacity within the core, the smooth fall beyond it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector256<float> Strength(Vector256<float> d2, Vector256<int> core)
+    private readonly Vector256<float> Strength(Vector256<float> d2, Vector256<int> core)
     {
-        var opacity = Vector256.Create(_opacity);
         var x = (Vector256.Sqrt(d2) - Vector256.Create(_inner)) * Vector256.Create(_invSoft);
+        var opacity = Vector256.Create(_opacity);
         var fall = opacity * (Vector256<float>.One - x * x * (Vector256.Create(3f) - Vector256.Create(2f) * x));
         return Vector256.ConditionalSelect(core.AsSingle(), opacity, fall);
     }
 
     /// <summary><see cref="Blend"/> for eight texels at opacities <paramref name="s"/>, each above zero.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
+    private readonly Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
     {
         var one = Vector256<float>.One;
         var a = (old >> 24).AsInt32();

@@ -22,6 +22,9 @@ public sealed class ParticleSystem : Component
     /// <summary>The emission switch: while on, <see cref="Rate"/> particles per second are born.</summary>
     public bool Emitting { get; set; } = true;
 
+    /// <summary>A handle on <see cref="Emitting"/>, for code that keeps the switch rather than the system.</summary>
+    public EmissionSwitch Emission => new(this);
+
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>When set and not empty, each particle takes one of these at random instead of <see cref="StartColor"/>.</summary>

@@ -10,9 +10,6 @@ namespace Pout.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Triggers take part in overlaps and casts but do not stop bodies.</summary>
-    public bool IsTrigger { get; set; }
-
     /// <summary>World-space box around the shape.</summary>
     public abstract Bounds Bounds { get; }
 

@@ -2,10 +2,8 @@ using System.Numerics;
 
 namespace Pout.Engine;
 
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
+/// <summary>A half-line from an origin along a direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 
 /// <summary>Where a ray met a collider.</summary>
 public struct RaycastHit

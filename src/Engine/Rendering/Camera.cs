@@ -53,18 +53,6 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Active cameras sorted by depth.</summary>
-    public static IReadOnlyList<Camera> AllActive
-    {
-        get
-        {
-            var list = Registry;
-            list.RemoveAll(static c => !c.IsAlive);
-            list.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            return list;
-        }
-    }
-
     public float PixelWidth => TargetTexture?.Width ?? Screen.Width;
 
     public float PixelHeight => TargetTexture?.Height ?? Screen.Height;
@@ -111,16 +99,6 @@ public sealed class Camera : Component
         float nx = local.X / (local.Z * tan * Aspect);
         float ny = local.Y / (local.Z * tan);
         return new Vector3((nx + 1f) * 0.5f * PixelWidth, (ny + 1f) * 0.5f * PixelHeight, local.Z);
-    }
-
-    /// <summary>World point at a pixel and a distance along the view axis.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        float tan = MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
-        float nx = screen.X / PixelWidth * 2f - 1f;
-        float ny = screen.Y / PixelHeight * 2f - 1f;
-        var local = new Vector3(nx * tan * Aspect * screen.Z, ny * tan * screen.Z, screen.Z);
-        return Transform.Position + Transform.TransformDirection(local);
     }
 
     /// <summary>Row-vector view matrix (world to camera, left-handed, +z forward).</summary>

@@ -61,8 +61,6 @@ public sealed class Material
         }
     }
 
-    public bool HasProperty(string property) => _textures.ContainsKey(property) || _floats.ContainsKey(property);
-
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
 
     public void SetFloat(string property, float value) => _floats[property] = value;

@@ -63,16 +63,6 @@ public sealed class Texture
         MarkChanged();
     }
 
-    public void CopyFrom(Texture other)
-    {
-        if (other.Width != Width || other.Height != Height)
-        {
-            throw new ArgumentException("Texture sizes differ.");
-        }
-        Buffer.BlockCopy(other.Pixels, 0, Pixels, 0, Pixels.Length);
-        MarkChanged();
-    }
-
     public Texture Clone(string name = null)
     {
         var t = new Texture(Width, Height, name ?? Name) { Smooth = Smooth };
@@ -90,21 +80,4 @@ public sealed class Texture
     }
 
     public static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-}
-
-/// <summary>A target that a camera draws into and a UI image can show; its pixels live on the GPU.</summary>
-public sealed class RenderTexture
-{
-    public RenderTexture(int width, int height, string name = "RenderTexture")
-    {
-        Width = width;
-        Height = height;
-        Name = name;
-    }
-
-    public string Name { get; set; }
-
-    public int Width { get; }
-
-    public int Height { get; }
 }

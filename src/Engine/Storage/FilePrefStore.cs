@@ -54,7 +54,7 @@ public sealed class FilePrefStore : MemoryPrefStore
 
     private string TempPath => Path + ".tmp";
 
-    /// <summary>Called at each step of a save; a test throws from it to play a crash at that point.</summary>
+    /// <summary>Called before each file operation of a save; a test throws from it to play a crash or a disk fault there.</summary>
     internal Action<SaveStep> StepHook { get; set; }
 
     /// <summary>Where a broken file was moved by the last load, or null.</summary>
@@ -202,6 +202,7 @@ public sealed class FilePrefStore : MemoryPrefStore
         string folder = System.IO.Path.GetDirectoryName(Path);
         try
         {
+            StepHook?.Invoke(SaveStep.Starting);
             Directory.CreateDirectory(folder);
             using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -210,6 +211,7 @@ public sealed class FilePrefStore : MemoryPrefStore
                 file.Write(bytes, 0, half);
                 StepHook?.Invoke(SaveStep.PartlyWritten);
                 file.Write(bytes, half, bytes.Length - half);
+                StepHook?.Invoke(SaveStep.Written);
                 file.Flush(flushToDisk: true);
                 StepHook?.Invoke(SaveStep.Flushed);
             }

@@ -55,8 +55,9 @@ internal static class PrefJson
     }
 
     /// <summary>
-    /// Reads a file into <paramref name="into"/>: every entry of the right kind is loaded, the others are dropped and
-    /// named in the result. Throws <see cref="FormatException"/> when the file is not a JSON object at all.
+    /// Reads a file into <paramref name="into"/>: every entry of the right kind is loaded (the first, when a key comes
+    /// more than once), the others are dropped and named in the result. Throws <see cref="FormatException"/> when the
+    /// file is not a JSON object at all.
     /// </summary>
     public static PrefFileRead Read(ReadOnlyMemory<byte> json, MemoryPrefStore into)
     {
@@ -76,24 +77,63 @@ internal static class PrefJson
             {
                 throw new FormatException("the top level is not an object");
             }
+            int position = 0;
             foreach (var section in root.EnumerateObject())
             {
-                switch (section.Name)
+                position++;
+                if (!TryText(() => section.Name, out string name))
+                {
+                    dropped.Add($"section {position} (its name is not valid text)");
+                    continue;
+                }
+                switch (name)
                 {
                     case "ints":
-                        ReadSection(section, dropped, "not a 32-bit integer", v =>
-                            v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _), (k, v) => loaded.SetInt(k, v.GetInt32()));
+                        ReadSection(section, name, loaded, dropped, (k, v) =>
+                        {
+                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
+                            {
+                                return "not a 32-bit integer";
+                            }
+                            loaded.SetInt(k, i);
+                            return null;
+                        });
                         break;
                     case "floats":
-                        ReadSection(section, dropped, "not a finite number", v =>
-                            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f), (k, v) => loaded.SetFloat(k, v.GetSingle()));
+                        ReadSection(section, name, loaded, dropped, (k, v) =>
+                        {
+                            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f))
+                            {
+                                return "not a finite number";
+                            }
+                            loaded.SetFloat(k, f);
+                            return null;
+                        });
                         break;
                     case "strings":
-                        ReadSection(section, dropped, "not a string", v =>
-                            v.ValueKind == JsonValueKind.String, (k, v) => loaded.SetString(k, v.GetString()));
+                        ReadSection(section, name, loaded, dropped, (k, v) =>
+                        {
+                            if (v.ValueKind != JsonValueKind.String)
+                            {
+                                return "not a string";
+                            }
+                            if (!TryText(v.GetString, out string text))
+                            {
+                                return "not valid text";
+                            }
+                            loaded.SetString(k, text);
+                            return null;
+                        });
                         break;
                     default:
-                        others.Add(new(section.Name, section.Value.GetRawText()));
+                        if (TryText(section.Value.GetRawText, out string raw))
+                        {
+                            others.Add(new(name, raw));
+                        }
+                        else
+                        {
+                            dropped.Add($"section \"{name}\" (not valid text)");
+                        }
                         break;
                 }
             }
@@ -106,24 +146,50 @@ internal static class PrefJson
         return new PrefFileRead(dropped, others);
     }
 
+    /// <param name="load">Loads one entry; returns null, or why the value cannot be loaded.</param>
     private static void ReadSection(
-        JsonProperty section, List<string> dropped, string wrong, Func<JsonElement, bool> fits, Action<string, JsonElement> load)
+        JsonProperty section, string name, MemoryPrefStore loaded, List<string> dropped, Func<string, JsonElement, string> load)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            dropped.Add($"section \"{section.Name}\" (not an object)");
+            dropped.Add($"section \"{name}\" (not an object)");
             return;
         }
+        int position = 0;
         foreach (var p in section.Value.EnumerateObject())
         {
-            if (fits(p.Value))
+            position++;
+            if (!TryText(() => p.Name, out string key))
             {
-                load(p.Name, p.Value);
+                dropped.Add($"{name} entry {position} (its name is not valid text)");
             }
-            else
+            else if (loaded.HasKey(key))
             {
-                dropped.Add($"{section.Name} \"{p.Name}\" ({wrong})");
+                // A key holds one value: a second one, in this section or another, would silently replace the first.
+                dropped.Add($"{name} \"{key}\" (a second value for a key read before)");
             }
+            else if (load(key, p.Value) is { } wrong)
+            {
+                dropped.Add($"{name} \"{key}\" ({wrong})");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Text from the file, or false when it is not whole: bytes that are not UTF-8, or an escaped lone surrogate,
+    /// which the JSON reader only finds when the text is asked for.
+    /// </summary>
+    private static bool TryText(Func<string> read, out string text)
+    {
+        try
+        {
+            text = read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
         }
     }
 
@@ -147,7 +213,9 @@ internal static class PrefJson
                     fixedUp?.Add(c);
                     if (i + 1 < s.Length)
                     {
-                        fixedUp?.Add(s[++i]);
+                        // Not inside the ?. call: that would skip the step past the escaped byte while nothing is copied yet.
+                        i++;
+                        fixedUp?.Add(s[i]);
                     }
                     continue;
                 }

@@ -20,16 +20,3 @@ public enum Ease
     InBounce,
     OutElastic,
 }
-
-/// <summary>How a looping tween starts its next pass.</summary>
-public enum LoopType
-{
-    /// <summary>Each pass starts again from the start value.</summary>
-    Restart,
-
-    /// <summary>Passes alternate forwards and backwards.</summary>
-    Yoyo,
-
-    /// <summary>Each pass continues from where the last ended, moving by the same amount again.</summary>
-    Incremental,
-}

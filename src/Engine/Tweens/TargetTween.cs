@@ -23,10 +23,7 @@ public abstract class TargetTween<T> : Tween
     {
     }
 
-    /// <summary>
-    /// The value at linear pass time <paramref name="t"/> (0..1, already reversed on a backward yoyo pass)
-    /// and eased progress <paramref name="u"/> (which includes whole passes already made for incremental loops).
-    /// </summary>
+    /// <summary>The value at linear pass time <paramref name="t"/> (0..1) and eased progress <paramref name="u"/>.</summary>
     protected abstract T Evaluate(float t, float u);
 
     internal override void Render(double position, bool callbacks)
@@ -42,43 +39,23 @@ public abstract class TargetTween<T> : Tween
             OnStartup();
         }
         double full = FullLength;
-        int pass;
         float t;
-        if (Length <= 0)
+        if (Length <= 0 || position >= full)
         {
-            pass = 0;
-            t = 1f;
-        }
-        else if (position >= full)
-        {
-            pass = LoopCount - 1;
             t = 1f;
         }
         else
         {
+            // Time into the current pass: every pass starts again from the start value.
             double passes = System.Math.Floor(position / Length);
-            pass = (int)System.Math.Min(passes, int.MaxValue);
             t = (float)((position - passes * Length) / Length);
         }
-        if (Loop == LoopType.Yoyo && (pass & 1) == 1)
-        {
-            t = 1f - t;
-        }
-        float u = Easing.Evaluate(EaseType, t);
-        if (Loop == LoopType.Incremental)
-        {
-            u += pass;
-        }
-        _target.Value = Evaluate(t, u);
+        _target.Value = Evaluate(t, Easing.Evaluate(EaseType, t));
         bool arrived = position >= full && Position < full;
         Position = position;
-        if (callbacks)
+        if (callbacks && arrived && Owner is not null)
         {
-            FireUpdate();
-            if (arrived && Owner is not null)
-            {
-                FireComplete();
-            }
+            FireComplete();
         }
     }
 
@@ -90,7 +67,7 @@ public abstract class TargetTween<T> : Tween
         }
         if (!TargetGone)
         {
-            _target.Value = Evaluate(0f, Loop == LoopType.Incremental ? 0f : Easing.Evaluate(EaseType, 0f));
+            _target.Value = Evaluate(0f, Easing.Evaluate(EaseType, 0f));
         }
         Position = -1;
     }

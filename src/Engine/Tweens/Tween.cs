@@ -1,34 +1,27 @@
-using System.Collections;
-
 namespace Pout.Engine.Tweens;
 
 /// <summary>
 /// A value animated over time. A tween plays by itself from the next tween update after it is made,
 /// advanced once a frame by the <see cref="TweenRunner"/>; that first update already counts its frame's time,
 /// as frame routines do, so a tween made before frame 1 reaches t seconds in the frame whose end passes t.
-/// It ends by completing or by being killed. Setters return the tween so they chain.
+/// It ends by completing or by being killed. Its settings are the chainable <see cref="TweenSetters"/>.
 /// </summary>
 public abstract class Tween
 {
     private Action _onComplete;
-    private Action _onUpdate;
     private Action _onKill;
     private EngineObject _life;
     private double _elapsed;
-    private bool _paused;
     private bool _killed;
     private bool _inAdvance;
     private bool _completeRequested;
     private bool _appliedEarly;
 
-    /// <summary>Last position rendered, in seconds after the delay; negative while before the start (never played or rewound).</summary>
+    /// <summary>Last position rendered, in seconds; negative while before the start (never played or rewound).</summary>
     internal double Position = -1;
 
     internal Ease EaseType = Ease.OutQuad;
-    internal float DelaySeconds;
     internal int LoopCount = 1;
-    internal LoopType Loop = LoopType.Restart;
-    internal bool Unscaled;
     internal TweenSequence Owner;
     internal TweenRunner Runner;
 
@@ -37,14 +30,11 @@ public abstract class Tween
         Runtime.Current?.GetSystem<TweenRunner>().Add(this);
     }
 
-    /// <summary>Seconds of one pass, without delay or loops.</summary>
+    /// <summary>Seconds of one pass, without loops.</summary>
     public float Duration => (float)Length;
 
     /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive => !_killed;
-
-    /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => !_killed && !_paused;
 
     /// <summary>True once the tween reached its end through playing or <see cref="Complete"/>.</summary>
     public bool IsComplete { get; private set; }
@@ -60,39 +50,7 @@ public abstract class Tween
     /// <summary>All passes; infinite when looping forever.</summary>
     internal double FullLength => LoopCount < 0 ? double.PositiveInfinity : Length * LoopCount;
 
-    public Tween SetEase(Ease ease)
-    {
-        EaseType = ease;
-        return this;
-    }
-
-    /// <summary>Seconds to wait before the first pass; the start value is read when the wait is over.</summary>
-    public Tween SetDelay(float seconds)
-    {
-        DelaySeconds = MathF.Max(0f, seconds);
-        if (DelaySeconds > 0f)
-        {
-            UndoEarlyApply();
-        }
-        return this;
-    }
-
-    /// <summary>Number of passes; -1 (or any negative) loops forever, 0 counts as one.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
-    {
-        LoopCount = loops < 0 ? -1 : System.Math.Max(1, loops);
-        Loop = type;
-        return this;
-    }
-
-    /// <summary>Advance on unscaled frame time, so the tween ignores <see cref="Time.TimeScale"/>.</summary>
-    public Tween SetUnscaled(bool unscaled = true)
-    {
-        Unscaled = unscaled;
-        return this;
-    }
-
-    public Tween SetTarget(object target)
+    internal void Retarget(object target)
     {
         Target = target;
         _life = target switch
@@ -101,41 +59,11 @@ public abstract class Tween
             Transform t => t.Node,
             _ => null,
         };
-        return this;
     }
 
-    /// <summary>Runs once when the tween reaches its end (for a tween inside a sequence: each time the sequence plays it to its end).</summary>
-    public Tween OnComplete(Action action)
-    {
-        _onComplete += action;
-        return this;
-    }
+    internal void AddOnComplete(Action action) => _onComplete += action;
 
-    /// <summary>Runs after every frame in which the tween wrote its value.</summary>
-    public Tween OnUpdate(Action action)
-    {
-        _onUpdate += action;
-        return this;
-    }
-
-    /// <summary>Runs once when the tween ends for any reason: completed, killed or its target destroyed.</summary>
-    public Tween OnKill(Action action)
-    {
-        _onKill += action;
-        return this;
-    }
-
-    public Tween Pause()
-    {
-        _paused = true;
-        return this;
-    }
-
-    public Tween Play()
-    {
-        _paused = false;
-        return this;
-    }
+    internal void AddOnKill(Action action) => _onKill += action;
 
     /// <summary>Ends the tween where it stands, or, for a tween that ends by itself, at its end (firing OnComplete) when <paramref name="complete"/> is true.</summary>
     public void Kill(bool complete = false)
@@ -169,16 +97,7 @@ public abstract class Tween
         Finish();
     }
 
-    /// <summary>Yield this from a frame routine to wait until the tween has completed or been killed.</summary>
-    public IEnumerator WaitForCompletion()
-    {
-        while (!_killed)
-        {
-            yield return null;
-        }
-    }
-
-    /// <summary>Writes the value at <paramref name="position"/> seconds after the delay (0..FullLength).</summary>
+    /// <summary>Writes the value at <paramref name="position"/> seconds into the tween (0..FullLength).</summary>
     internal abstract void Render(double position, bool callbacks);
 
     /// <summary>Puts the value back to where it was before the tween started and marks it as not started.</summary>
@@ -188,7 +107,7 @@ public abstract class Tween
     internal abstract void ResetStartup();
 
     /// <summary>One frame of a tween run by the runner.</summary>
-    internal void Advance(float dt, float unscaledDt)
+    internal void Advance(float dt)
     {
         if (_killed)
         {
@@ -199,19 +118,10 @@ public abstract class Tween
             End();
             return;
         }
-        if (_paused)
-        {
-            return;
-        }
-        _elapsed += Unscaled ? unscaledDt : dt;
-        double p = _elapsed - DelaySeconds;
-        if (p < 0)
-        {
-            return;
-        }
+        _elapsed += dt;
         double full = FullLength;
-        bool done = p >= full;
-        RenderStep(done ? full : p);
+        bool done = _elapsed >= full;
+        RenderStep(done ? full : _elapsed);
         if (!_killed && (done || _completeRequested))
         {
             if (!done)
@@ -239,7 +149,7 @@ public abstract class Tween
     /// <summary>A zero-length tween writes its end value as soon as it is made.</summary>
     internal void ApplyIfInstant()
     {
-        if (Length <= 0 && DelaySeconds <= 0f && Owner is null)
+        if (Length <= 0 && Owner is null)
         {
             Render(0, false);
             _appliedEarly = true;
@@ -258,7 +168,6 @@ public abstract class Tween
             LoopCount = 1;
         }
         _elapsed = 0;
-        _paused = false;
         ResetStartup();
     }
 
@@ -279,14 +188,6 @@ public abstract class Tween
 
     /// <summary>Whether a tween has a target of its own that can be destroyed.</summary>
     internal bool HasLife => _life is not null;
-
-    internal void FireUpdate()
-    {
-        if (_onUpdate is not null)
-        {
-            Call(_onUpdate);
-        }
-    }
 
     internal void FireComplete() => Call(_onComplete);
 

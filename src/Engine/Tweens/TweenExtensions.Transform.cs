@@ -19,10 +19,6 @@ public static partial class TweenExtensions
 
     public static Tween LocalMoveXTo(this Transform transform, float x, float duration) => Axis(transform, 0, true, x, duration);
 
-    public static Tween LocalMoveYTo(this Transform transform, float y, float duration) => Axis(transform, 1, true, y, duration);
-
-    public static Tween LocalMoveZTo(this Transform transform, float z, float duration) => Axis(transform, 2, true, z, duration);
-
     /// <summary>Tweens the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
         Tweens.Start(new Vector3Tween(new LocalScaleTarget(transform), end, duration), transform);
@@ -36,10 +32,7 @@ public static partial class TweenExtensions
 
     /// <summary>Turns the local rotation to the Euler angles (degrees) the shortest way.</summary>
     public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
-        transform.LocalRotateTo(Rotations.Euler(eulerDegrees), duration);
-
-    public static Tween LocalRotateTo(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Start(new RotationTween(new RotationTarget(transform, true), end, duration), transform);
+        Tweens.Start(new RotationTween(new RotationTarget(transform, true), Rotations.Euler(eulerDegrees), duration), transform);
 
     /// <summary>Moves to a world position in <paramref name="jumps"/> hops, each peaking <paramref name="power"/> above the straight path.</summary>
     public static Tween JumpTo(this Transform transform, Vector3 end, float power, int jumps, float duration) =>

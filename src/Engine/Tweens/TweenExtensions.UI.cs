@@ -25,8 +25,6 @@ public static partial class TweenExtensions
     public static Tween ScaleTo(this RectTransform rect, Vector3 end, float duration) =>
         Tweens.Start(new Vector3Tween(new LocalScaleTarget(rect.Transform), end, duration), rect);
 
-    public static Tween ScaleTo(this RectTransform rect, float end, float duration) => rect.ScaleTo(new Vector3(end), duration);
-
     public static Tween PunchScale(this RectTransform rect, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Tweens.Start(new PunchTween(new LocalScaleTarget(rect.Transform), punch, duration, vibrato, elasticity), rect);
 

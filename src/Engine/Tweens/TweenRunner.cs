@@ -51,7 +51,7 @@ public sealed class TweenRunner : IPostUpdateSystem
                     {
                         continue;
                     }
-                    t.Advance(dt, unscaledDt);
+                    t.Advance(dt);
                     if (t.Runner == this)
                     {
                         _items[kept++] = t;

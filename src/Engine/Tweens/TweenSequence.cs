@@ -4,13 +4,17 @@ namespace Pout.Engine.Tweens;
 /// Tweens and callbacks laid out on one timeline and played as one tween. Tweens added are owned by the
 /// sequence: they no longer run on their own, and read their start values when the timeline reaches them.
 /// A sequence has no ease of its own unless one is set (Linear), so its times are the seconds written.
-/// Incremental loops play as Restart.
+/// Its timeline only moves forward: each loop starts the members again from their start, and under an ease
+/// that runs back (Back, Bounce, Elastic) the timeline holds where it got to, so no callback fires twice in a pass.
 /// </summary>
 public sealed class TweenSequence : Tween
 {
     // Tweens and callbacks in time order; at equal times in the order they were added.
     private readonly List<Element> _elements = new();
     private double _lastStart;
+
+    /// <summary>The furthest timeline time the current pass has reached; -1 before it starts.</summary>
+    private double _reached = -1;
 
     internal TweenSequence()
     {
@@ -23,9 +27,6 @@ public sealed class TweenSequence : Tween
     /// <summary>Adds a tween starting together with the tween, callback or interval added last.</summary>
     public TweenSequence Join(Tween tween) => Insert(_lastStart, tween);
 
-    /// <summary>Adds a tween starting <paramref name="at"/> seconds into the timeline.</summary>
-    public TweenSequence Insert(float at, Tween tween) => Insert((double)System.Math.Max(0f, at), tween);
-
     public TweenSequence AppendInterval(float seconds)
     {
         if (CanChange())
@@ -36,48 +37,10 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
-    /// <summary>Moves everything already added later by <paramref name="seconds"/>.</summary>
-    public TweenSequence PrependInterval(float seconds)
-    {
-        double s = System.Math.Max(0f, seconds);
-        if (!CanChange() || s == 0)
-        {
-            return this;
-        }
-        for (int i = 0; i < _elements.Count; i++)
-        {
-            _elements[i] = _elements[i] with { Start = _elements[i].Start + s };
-        }
-        Length += s;
-        _lastStart += s;
-        return this;
-    }
-
     public TweenSequence AppendCallback(Action callback) => InsertCallback(Length, callback);
 
     public TweenSequence InsertCallback(float at, Action callback) =>
         InsertCallback((double)System.Math.Max(0f, at), callback);
-
-    public new TweenSequence SetEase(Ease ease) => (TweenSequence)base.SetEase(ease);
-
-    public new TweenSequence SetDelay(float seconds) => (TweenSequence)base.SetDelay(seconds);
-
-    public new TweenSequence SetLoops(int loops, LoopType type = LoopType.Restart) =>
-        (TweenSequence)base.SetLoops(loops, type);
-
-    public new TweenSequence SetUnscaled(bool unscaled = true) => (TweenSequence)base.SetUnscaled(unscaled);
-
-    public new TweenSequence SetTarget(object target) => (TweenSequence)base.SetTarget(target);
-
-    public new TweenSequence OnComplete(Action action) => (TweenSequence)base.OnComplete(action);
-
-    public new TweenSequence OnUpdate(Action action) => (TweenSequence)base.OnUpdate(action);
-
-    public new TweenSequence OnKill(Action action) => (TweenSequence)base.OnKill(action);
-
-    public new TweenSequence Pause() => (TweenSequence)base.Pause();
-
-    public new TweenSequence Play() => (TweenSequence)base.Play();
 
     private TweenSequence Insert(double at, Tween tween)
     {
@@ -91,7 +54,7 @@ public sealed class TweenSequence : Tween
             return this;
         }
         tween.Adopt(this);
-        double start = at + tween.DelaySeconds;
+        double start = at;
         Place(new Element(start, tween, null));
         _lastStart = at;
         Length = System.Math.Max(Length, start + tween.FullLength);
@@ -161,67 +124,30 @@ public sealed class TweenSequence : Tween
             {
                 Move(-1, 0, callbacks);
             }
-            if (callbacks && !IsKilled)
-            {
-                FireUpdate();
-            }
             return;
         }
         double full = FullLength;
         // Set first, so a callback that asks for this sequence's state sees where it is going.
         Position = position;
-        bool forward = from < 0 || position > from;
-        var (k0, s0) = from < 0 ? (0L, -1.0) : Map(from, full);
-        var (k1, s1) = Map(position, full);
-        if (forward)
+        long first = from < 0 ? 0 : Map(from, full).Pass;
+        var (last, seconds) = Map(position, full);
+        for (long pass = first; pass <= last && !IsKilled; pass++)
         {
-            for (long k = k0; k <= k1 && !IsKilled; k++)
+            if (pass > first)
             {
-                double a;
-                if (k == k0)
-                {
-                    a = s0 < 0 ? -1 : Tau(k, s0);
-                }
-                else if (Loop == LoopType.Yoyo)
-                {
-                    a = Tau(k, 0);
-                }
-                else
-                {
-                    RewindChildren();
-                    a = -1;
-                }
-                Move(a, Tau(k, k == k1 ? s1 : Length), callbacks);
+                RewindChildren();
+            }
+            double to = TimelineTime(pass == last ? seconds : Length);
+            if (to > _reached)
+            {
+                double at = _reached;
+                _reached = to;
+                Move(at, to, callbacks);
             }
         }
-        else
+        if (callbacks && !IsKilled && Owner is not null && position >= full && from < full)
         {
-            for (long k = k0; k >= k1 && !IsKilled; k--)
-            {
-                double a;
-                if (k == k0)
-                {
-                    a = Tau(k, s0);
-                }
-                else if (Loop == LoopType.Yoyo)
-                {
-                    a = Tau(k, Length);
-                }
-                else
-                {
-                    FinishChildren();
-                    a = double.PositiveInfinity;
-                }
-                Move(a, Tau(k, k == k1 ? s1 : 0), callbacks);
-            }
-        }
-        if (callbacks && !IsKilled)
-        {
-            FireUpdate();
-            if (Owner is not null && position >= full && from < full)
-            {
-                FireComplete();
-            }
+            FireComplete();
         }
     }
 
@@ -236,14 +162,10 @@ public sealed class TweenSequence : Tween
         return ((long)passes, position - passes * Length);
     }
 
-    /// <summary>Timeline time shown at <paramref name="seconds"/> into pass <paramref name="pass"/>.</summary>
-    private double Tau(long pass, double seconds)
+    /// <summary>Timeline time shown at <paramref name="seconds"/> into a pass.</summary>
+    private double TimelineTime(double seconds)
     {
         double x = seconds / Length;
-        if (Loop == LoopType.Yoyo && (pass & 1) == 1)
-        {
-            x = 1 - x;
-        }
         if (EaseType != Ease.Linear)
         {
             x = Easing.Evaluate(EaseType, (float)x);
@@ -252,70 +174,38 @@ public sealed class TweenSequence : Tween
     }
 
     /// <summary>
-    /// Moves the timeline from <paramref name="a"/> to <paramref name="b"/>, visiting tweens and callbacks in time
-    /// order: tweens are rendered at b, callbacks passed on the way fire (forwards: a &lt; at &lt;= b, where a = -1
-    /// takes in 0; backwards: b &lt;= at &lt; a). So a callback runs before a tween placed after it reads its start.
+    /// Moves the timeline from <paramref name="a"/> on to <paramref name="b"/>, visiting tweens and callbacks in time
+    /// order: tweens are rendered at b, callbacks passed on the way fire (a &lt; at &lt;= b, where a = -1 takes in 0).
+    /// So a callback runs before a tween placed after it reads its start.
     /// </summary>
     private void Move(double a, double b, bool callbacks)
     {
-        if (b >= a)
+        for (int i = 0; i < _elements.Count && !IsKilled; i++)
         {
-            for (int i = 0; i < _elements.Count && !IsKilled; i++)
+            var e = _elements[i];
+            if (e.Start > b)
             {
-                var e = _elements[i];
-                if (e.Start > b)
-                {
-                    break;
-                }
-                if (e.Tween is not null)
-                {
-                    e.Tween.Render(System.Math.Min(b - e.Start, e.Tween.FullLength), callbacks);
-                }
-                else if (callbacks && e.Start > a)
-                {
-                    Call(e.Callback);
-                }
+                break;
             }
-        }
-        else
-        {
-            for (int i = _elements.Count - 1; i >= 0 && !IsKilled; i--)
+            if (e.Tween is not null)
             {
-                var e = _elements[i];
-                if (e.Tween is null)
-                {
-                    if (callbacks && e.Start >= b && e.Start < a)
-                    {
-                        Call(e.Callback);
-                    }
-                }
-                else if (b < e.Start)
-                {
-                    e.Tween.Rewind();
-                }
-                else
-                {
-                    e.Tween.Render(System.Math.Min(b - e.Start, e.Tween.FullLength), callbacks);
-                }
+                e.Tween.Render(System.Math.Min(b - e.Start, e.Tween.FullLength), callbacks);
+            }
+            else if (callbacks && e.Start > a)
+            {
+                Call(e.Callback);
             }
         }
     }
 
+    /// <summary>Puts every member back to its start, latest first, and starts the pass's timeline again.</summary>
     private void RewindChildren()
     {
         for (int i = _elements.Count - 1; i >= 0; i--)
         {
             _elements[i].Tween?.Rewind();
         }
-    }
-
-    private void FinishChildren()
-    {
-        for (int i = 0; i < _elements.Count; i++)
-        {
-            var t = _elements[i].Tween;
-            t?.Render(t.FullLength, false);
-        }
+        _reached = -1;
     }
 
     /// <summary>
@@ -365,6 +255,7 @@ public sealed class TweenSequence : Tween
         {
             _elements[i].Tween?.ResetStartup();
         }
+        _reached = -1;
         Position = -1;
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pout.Engine.Tweens;
 
 /// <summary>Makes free tweens and sequences, and controls the running ones of the current runtime.</summary>
@@ -12,17 +10,9 @@ public static class Tweens
 
     public static TweenSequence Sequence() => new();
 
+    /// <summary>Tweens a float reached through a getter and a setter.</summary>
     public static FloatTween To(Func<float> get, Action<float> set, float end, float duration) =>
         Start(new FloatTween(new DelegateTarget<float>(get, set), end, duration));
-
-    public static Vector2Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        Start(new Vector2Tween(new DelegateTarget<Vector2>(get, set), end, duration));
-
-    public static Vector3Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        Start(new Vector3Tween(new DelegateTarget<Vector3>(get, set), end, duration));
-
-    public static ColorTween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        Start(new ColorTween(new DelegateTarget<Color>(get, set), end, duration));
 
     /// <summary>Kills the running tweens whose target is <paramref name="target"/> (for a node: also its transform's and components').</summary>
     public static int Kill(object target, bool complete = false) => Runner?.Kill(target, complete) ?? 0;

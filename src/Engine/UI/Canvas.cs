@@ -9,7 +9,6 @@ namespace Pout.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float ReferenceWidth = 1125f;
     public const float ReferenceHeight = 2436f;
 
     private int _sortOrder;

@@ -76,12 +76,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    public void SetAnchors(Vector2 min, Vector2 max)
-    {
-        AnchorMin = min;
-        AnchorMax = max;
-    }
-
     /// <summary>
     /// Applies an anchor preset and places the rectangle: <paramref name="size"/> in canvas units
     /// (on a stretched axis it is added to the parent's span, so 0 fills it and -40 leaves 20 each side),

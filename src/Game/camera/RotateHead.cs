@@ -98,7 +98,7 @@ public sealed class RotateHead : Component
         {
             return;
         }
-        float h = MathF.Tan(camera.FieldOfView * 0.5f * 0.017453292f);
+        float h = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
         float a = camera.Aspect;
         // The fit is made for portrait screens, where the width decides. A wider screen is framed like a square
         // one, so the height of face in view stops shrinking and the camera does not run into the head.

@@ -1,8 +1,6 @@
 using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Level;
-using Pout.Game.Scene;
-using Pout.Game.Services;
 using Pout.Game.Services.Audio;
 
 namespace Pout.Game.Economy;
@@ -24,23 +22,21 @@ public sealed class PriceManager : Component
     public ToolScriptable RayGuns = new();
     public ToolScriptable SprayGuns = new();
 
-    public static PriceManager instance;
+    public static PriceManager instance => SceneSingleton.Get<PriceManager>();
 
     public Profile playerProfile;
 
     public GameEvent OnGemChanged = new();
 
     /// <summary>16 characters whose UTF-8 bytes are the profile's AES-128 key.</summary>
-    public string ProfileCipherKey = GameSettings.DefaultProfileCipherKey;
+    public string ProfileCipherKey = ProfileCodec.DefaultCipherKey;
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Component))
         {
-            Destroy(this);
             return;
         }
-        instance = this;
         LoadProfile();
     }
 

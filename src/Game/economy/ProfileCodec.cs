@@ -7,6 +7,9 @@ namespace Pout.Game.Economy;
 /// <summary>Turns a profile into its stored text and back.</summary>
 public static class ProfileCodec
 {
+    /// <summary>The profile's key unless the game's settings give another: 16 characters, the AES-128 key as UTF-8.</summary>
+    public const string DefaultCipherKey = "quartzmeadowlynx";
+
     public static string Encode(Profile profile, string key) => QuenmoorAES.AesEncrypt(ProfileJson.Write(profile), key);
 
     /// <summary>

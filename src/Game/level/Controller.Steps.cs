@@ -29,12 +29,12 @@ public sealed partial class Controller
         switch (step.ToolToUse)
         {
             case Tool.SprayGun:
-                var spray = rig.SprayGun.GetComponent<SprayGun>()?.SprayParticles;
-                if (spray is not null)
-                {
-                    spray.StartColor = step.Tint;
-                }
+                TintSpray(rig.SprayGun, step.Tint);
                 RouteLipPainter(rig.SprayGun, step);
+                break;
+            case Tool.GlossGun:
+                // Its droplets show the gloss being laid; its brushes keep their groups.
+                TintSpray(rig.GlossGun, step.Tint);
                 break;
             case Tool.Lipstick:
                 var model = rig.Lipstick.ChildCount > 0 ? rig.Lipstick.GetChild(0) : null;
@@ -190,6 +190,15 @@ public sealed partial class Controller
         if (painter is not null)
         {
             painter.Group = step.TargetGroup;
+        }
+    }
+
+    private static void TintSpray(Node holder, Color tint)
+    {
+        var spray = holder.GetComponent<SprayGun>()?.SprayParticles;
+        if (spray is not null)
+        {
+            spray.StartColor = tint;
         }
     }
 

@@ -1,7 +1,6 @@
 using Pout.Engine;
 using Pout.Engine.Storage;
 using Pout.Game.Screens;
-using Pout.Game.Services;
 using Pout.Game.Services.Ads;
 
 namespace Pout.Game.Level;
@@ -11,7 +10,7 @@ public sealed class GameManager : Component
 {
     public const string FirstTimeKey = "FirstTime";
 
-    public static GameManager instance;
+    public static GameManager instance => SceneSingleton.Get<GameManager>();
 
     public float Percentage;
 
@@ -30,12 +29,10 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
         {
-            Destroy(Node);
             return;
         }
-        instance = this;
     }
 
     /// <summary>Consent is given: a returning player goes straight to the level, a new one to the welcome page.</summary>

@@ -4,6 +4,9 @@ using Pout.Engine.Audio;
 using Pout.Engine.Painting;
 using Pout.Engine.Physics;
 using Pout.Engine.Services;
+using Pout.Engine.Services.Ads;
+using Pout.Engine.Services.Ads.House;
+using Pout.Engine.Services.Analytics;
 using Pout.Engine.Storage;
 using Pout.Engine.Tweens;
 using Pout.Engine.UI;
@@ -21,6 +24,14 @@ public sealed class GameBootOptions
     public string ContentRoot { get; init; }
 
     public ILinkOpener Links { get; init; }
+
+    /// <summary>The ad networks; the offline house networks when not given.</summary>
+    public IAdmob Admob { get; init; }
+
+    public IVungle Vungle { get; init; }
+
+    /// <summary>The analytics service; none leaves analytics off.</summary>
+    public IAnalytics Analytics { get; init; }
 
     public GameSettings Settings { get; init; } = new();
 }
@@ -52,8 +63,25 @@ public static class GameBoot
         runtime.GetSystem<Painter>();
         runtime.GetSystem<AudioMixer>();
         var settings = options.Settings ?? new GameSettings();
+        InstallServices(runtime, options, settings.Ads);
         runtime.RegisterScene(scene => GameScene.Build(scene, settings));
         runtime.LoadScene(GameSceneIndex);
         return runtime;
+    }
+
+    private static void InstallServices(Runtime runtime, GameBootOptions options, AdSettings ads)
+    {
+        var services = runtime.GetSystem<PlatformServices>();
+        services.Analytics = options.Analytics;
+        services.Admob = options.Admob;
+        services.Vungle = options.Vungle;
+        if (services.Admob is not null && services.Vungle is not null)
+        {
+            return;
+        }
+        var house = new HouseAds(runtime, HouseAdCampaign.Creatives());
+        runtime.AddSystem(house);
+        services.Admob ??= new HouseAdmob(house, ads.Admob);
+        services.Vungle ??= new HouseVungle(house, ads.Vungle, new[] { ads.VungleRewardedId });
     }
 }

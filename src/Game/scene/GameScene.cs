@@ -6,9 +6,10 @@ using Pout.Game.Camera;
 using Pout.Game.Level;
 using Pout.Game.Scene.Head;
 using Pout.Game.Scene.Junk;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Services.Ads;
+using Pout.Game.Services.Analytics;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 using EngineCamera = Pout.Engine.Camera;
@@ -35,7 +36,7 @@ public static class GameScene
         var rig = ToolRig(tools);
 
         var game = scene.AddRoot(new Node("Game"));
-        var lips = LipsSurface.Build();
+        var lips = LipsMesh.Build();
         var data = game.AddComponent(new DataManager
         {
             RayGun = rig.RayGun,
@@ -73,7 +74,21 @@ public static class GameScene
         game.AddComponent(controller);
 
         var ads = scene.AddRoot(new Node("Ads"));
-        ads.AddComponent<AdsManager>();
+        var adSettings = settings.Ads;
+        ads.AddComponent(new AdsManager
+        {
+            VungleappID = adSettings.VungleAppId,
+            VungleInterstitialID = adSettings.VungleInterstitialId,
+            VungleRewardedID = adSettings.VungleRewardedId,
+            platform = adSettings.Platform,
+            MinclicksForAd = adSettings.MinClicksForAd,
+            MaxClicksForAd = adSettings.MaxClicksForAd,
+            AdmobAndroidBanner = adSettings.AdmobBannerId,
+            AdmobAndroidInterstitial = adSettings.AdmobInterstitialId,
+            AdmobAndroidRewarded = adSettings.AdmobRewardedId,
+        });
+
+        scene.AddRoot(new Node("Firebase")).AddComponent(new Firebaseobject());
 
         var ui = scene.AddRoot(new Node("UI"));
         var screens = ScreensBuilder.Build(ui, controller, data, camera, settings);
@@ -143,12 +158,12 @@ public static class GameScene
     /// <summary>The two brushes of a painting tool, and the contact source for tools that touch the lips.</summary>
     private static void Paints(Node holder, bool contact, PaintGroup? maskGroup = null)
     {
-        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = 0.35f, Hardness = 0.6f, Group = PaintGroup.None });
-        var maskPainter = holder.AddComponent(new SphereBrush { Radius = 0.35f, Hardness = 0.6f, Group = maskGroup ?? PaintGroups.Shapes });
+        var lipPainter = holder.AddComponent(new SphereBrush { Color = Color.White, Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = PaintGroup.None });
+        var maskPainter = holder.AddComponent(new SphereBrush { Radius = ContactBrush.Radius, Hardness = ContactBrush.Hardness, Group = maskGroup ?? PaintGroups.Shapes });
         var extras = holder.AddComponent(new ToolExtras { LipPainter = lipPainter, MaskPainter = maskPainter });
         if (contact)
         {
-            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = 0.15f });
+            extras.Hitter = holder.AddComponent(new ContactHitter { Brushes = { lipPainter, maskPainter }, Reach = ContactBrush.TipReach });
         }
     }
 }

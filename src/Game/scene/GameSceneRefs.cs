@@ -1,5 +1,5 @@
 using Pout.Engine;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 
 namespace Pout.Game.Scene;
 

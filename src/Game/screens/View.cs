@@ -45,6 +45,27 @@ public sealed class View : Component
     private Image FlashImage;
     private GameManager GM;
 
+    /// <summary>
+    /// True while a screen over the whole game is open (a store, a question, the end card, a win screen): the
+    /// finger is that screen's, and the tools behind it must not follow it.
+    /// </summary>
+    public bool CoversGame =>
+        StoreCanvas.ActiveInHierarchy || GemStore.ActiveInHierarchy || EndCanvas.ActiveInHierarchy
+        || WinCanvas.ActiveInHierarchy || FinishedGame.ActiveInHierarchy || QuestionOpen();
+
+    private bool QuestionOpen()
+    {
+        for (int i = 0; i < PopUpCanvas.ChildCount; i++)
+        {
+            var popUp = PopUpCanvas.GetChild(i).GetComponent<DynamicPopUpScript>();
+            if (popUp is not null && popUp.IsActiveAndEnabled && popUp.IsOpen)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void Awake()
     {
         mainCanvas = GameCanvas.GetComponent<MainCanvas>();

@@ -4,7 +4,6 @@ using Pout.Engine.Audio;
 using Pout.Engine.Tweens;
 using Pout.Engine.UI;
 using Pout.Game.Level;
-using Pout.Game.Services;
 using Pout.Game.Skin;
 
 namespace Pout.Game.Tools;
@@ -15,7 +14,7 @@ public sealed class DataManager : Component
     /// <summary>Seconds a shown tool takes to glide from the common start to its resting place.</summary>
     public const float GlideSeconds = 0.9f;
 
-    private static DataManager _instance;
+    private static DataManager _instance => SceneSingleton.Get<DataManager>();
 
     public float music_volume_max = 1f;
 
@@ -58,12 +57,10 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(_instance) && _instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
         {
-            Destroy(Node);
             return;
         }
-        _instance = this;
         RayGun_T = CustomTransform.ConvertToCustomTransform(RayGun.Transform);
         SprayGun_T = CustomTransform.ConvertToCustomTransform(SprayGun.Transform);
         Lipstick_T = CustomTransform.ConvertToCustomTransform(Lipstick.Transform);

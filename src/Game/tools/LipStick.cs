@@ -9,6 +9,7 @@ namespace Pout.Game.Tools;
 /// <summary>
 /// On the lipstick holder: while the finger is down the lipstick follows the point under it, onto the lips or
 /// hovering short of anything else, always held at one slant; lifting the finger backs it off towards the viewer.
+/// A finger on a screen that covers the game (a store, a question, a win screen) is not followed.
 /// Painting itself is the holder's contact hitter's.
 /// </summary>
 public sealed class LipStick : Component
@@ -31,7 +32,7 @@ public sealed class LipStick : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(0))
+        if (ToolFinger.Held)
         {
             if (StepBack is not null)
             {

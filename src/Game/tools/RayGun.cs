@@ -49,7 +49,7 @@ public sealed class RayGun : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(0))
+        if (ToolFinger.Held)
         {
             if (StepBack is not null)
             {

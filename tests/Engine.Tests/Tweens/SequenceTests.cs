@@ -47,15 +47,15 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void Inserted_and_prepended_timings_shift_what_follows()
+    public void Inserted_and_appended_callbacks_fire_at_their_times_after_an_opening_interval()
     {
         var fired = new List<(string, int)>();
         var box = new TweenWorld.Box();
         var s = Tweens.Sequence()
+            .AppendInterval(0.5f)
             .Append(box.To(1f, 0.5f))
-            .InsertCallback(0.25f, () => fired.Add(("insert", _w.FrameNumber + 1)))
+            .InsertCallback(0.75f, () => fired.Add(("insert", _w.FrameNumber + 1)))
             .AppendCallback(() => fired.Add(("append", _w.FrameNumber + 1)))
-            .PrependInterval(0.5f)
             .OnComplete(() => fired.Add(("complete", _w.FrameNumber + 1)));
         Assert.Equal(1f, s.Duration, 5);
         _w.Frames(29);
@@ -166,22 +166,6 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void Yoyo_loops_play_the_timeline_back_and_cross_its_callbacks_again()
-    {
-        var box = new TweenWorld.Box();
-        var hits = new List<int>();
-        Tweens.Sequence()
-            .Append(box.To(1f, 1f).SetEase(Ease.Linear))
-            .InsertCallback(0.25f, () => hits.Add(_w.FrameNumber + 1))
-            .SetLoops(2, LoopType.Yoyo);
-        _w.Seconds(1.5f);
-        Assert.Equal(0.5f, box.Value, 3);
-        _w.Seconds(0.5f);
-        Assert.Equal(0f, box.Value, 4);
-        Assert.Equal(new[] { 15, 105 }, hits);
-    }
-
-    [Fact]
     public void A_member_whose_target_dies_is_skipped_and_the_sequence_goes_on()
     {
         var gone = _w.Node("gone");
@@ -254,34 +238,37 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void A_nested_sequence_plays_backwards_inside_a_yoyo_parent()
-    {
-        var box = new TweenWorld.Box();
-        var hits = new List<int>();
-        var inner = Tweens.Sequence()
-            .Append(box.To(1f, 0.5f).SetEase(Ease.Linear))
-            .AppendCallback(() => hits.Add(_w.FrameNumber + 1))
-            .Append(box.To(2f, 0.5f).SetEase(Ease.Linear))
-            .SetLoops(2);
-        Tweens.Sequence().Append(inner).SetLoops(2, LoopType.Yoyo);
-        var seen = new List<float>();
-        for (int i = 0; i < 16; i++)
-        {
-            _w.Seconds(0.25f);
-            seen.Add(MathF.Round(box.Value, 2));
-        }
-        // Two inner passes of 0..2 out, each starting again from 0, then the same two played back.
-        Assert.Equal(new[] { 0.5f, 1f, 1.5f, 0f, 0.5f, 1f, 1.5f, 2f, 1.5f, 1f, 0.5f, 2f, 1.5f, 1f, 0.5f, 0f }, seen);
-        Assert.Equal(new[] { 30, 90, 150, 210 }, hits);
-    }
-
-    [Fact]
     public void A_sequence_ease_bends_its_whole_timeline()
     {
         var box = new TweenWorld.Box();
         Tweens.Sequence().Append(box.To(1f, 1f).SetEase(Ease.Linear)).SetEase(Ease.InQuad);
         _w.Seconds(0.5f);
         Assert.Equal(0.25f, box.Value, 3);
+    }
+
+    [Fact]
+    public void Under_an_ease_that_runs_back_the_timeline_holds_and_each_callback_fires_once_a_pass()
+    {
+        var hits = new List<int>();
+        var box = new TweenWorld.Box();
+        Tweens.Sequence()
+            .Append(box.To(1f, 0.9f).SetEase(Ease.Linear))
+            .AppendCallback(() => hits.Add(_w.FrameNumber + 1))
+            .AppendInterval(0.1f)
+            .SetEase(Ease.OutElastic)
+            .SetLoops(2);
+        // OutElastic swings past the callback's time and back several times in each pass.
+        var seen = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            _w.Frames(1);
+            seen.Add(box.Value);
+        }
+        Assert.Equal(2, hits.Count);
+        Assert.Equal(1f, box.Value);
+        // Frame 60 starts the second pass; up to then the member only ever moved forward.
+        var firstPass = seen.Take(59).ToList();
+        Assert.True(firstPass.Zip(firstPass.Skip(1)).All(p => p.Second >= p.First), string.Join(" ", firstPass));
     }
 
     [Fact]

@@ -188,10 +188,10 @@ public class TransformTweenTests : IDisposable
         var parent = new Node("parent", grand);
         var child = new Node("child", parent);
         child.Transform.MoveTo(new Vector3(3, 3, 3), 1f);
-        child.Transform.MoveXTo(-2f, 0.5f).SetDelay(0.5f);
         _w.Seconds(0.25f);
         grand.Transform.LocalPosition = new Vector3(10, 0, 0);
         _w.Seconds(0.25f);
+        child.Transform.MoveXTo(-2f, 0.5f);
         parent.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2f);
         _w.Seconds(0.5f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pout.Engine.Tweens;
 
@@ -23,17 +22,6 @@ public class TweenLifeTests : IDisposable
         _w.Frames(30);
         Assert.Equal(10f, box.Value);
         Assert.Equal(0, Tweens.ActiveCount);
-    }
-
-    [Fact]
-    public void Start_value_is_read_when_the_delay_is_over()
-    {
-        var box = new TweenWorld.Box();
-        box.To(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
-        _w.Frames(15);
-        box.Value = 4f;
-        _w.Frames(15 + 30);
-        Assert.Equal(7f, box.Value, 3);
     }
 
     [Fact]
@@ -124,28 +112,25 @@ public class TweenLifeTests : IDisposable
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
-    [Theory]
-    [InlineData(LoopType.Restart, new[] { 0f, 5f, 0f, 5f, 10f })]
-    [InlineData(LoopType.Yoyo, new[] { 0f, 5f, 10f, 5f, 0f })]
-    [InlineData(LoopType.Incremental, new[] { 0f, 5f, 10f, 15f, 20f })]
-    public void Loops_repeat_as_their_type_says(LoopType type, float[] everyHalfSecond)
+    [Fact]
+    public void Each_loop_starts_again_from_the_start_value()
     {
         var box = new TweenWorld.Box();
-        box.To(10f, 1f).SetEase(Ease.Linear).SetLoops(2, type);
+        box.To(10f, 1f).SetEase(Ease.Linear).SetLoops(2);
         var seen = new List<float> { box.Value };
         for (int i = 0; i < 4; i++)
         {
             _w.Frames(30);
             seen.Add(box.Value);
         }
-        Assert.Equal(everyHalfSecond, seen.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(new[] { 0f, 5f, 0f, 5f, 10f }, seen.Select(v => MathF.Round(v, 3)));
     }
 
     [Fact]
-    public void Infinite_yoyo_keeps_swinging_until_killed()
+    public void An_endless_loop_keeps_playing_until_killed()
     {
         var box = new TweenWorld.Box();
-        var t = box.To(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var t = box.To(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1);
         _w.Frames(60 * 5 + 15);
         Assert.Equal(0.5f, box.Value, 3);
         Assert.True(t.IsActive);
@@ -153,53 +138,6 @@ public class TweenLifeTests : IDisposable
         Assert.True(t.IsActive);
         t.Kill();
         Assert.False(t.IsActive);
-    }
-
-    [Fact]
-    public void Paused_tweens_hold_and_resume_where_they_were()
-    {
-        var box = new TweenWorld.Box();
-        var t = box.To(1f, 1f).SetEase(Ease.Linear);
-        _w.Frames(15);
-        t.Pause();
-        Assert.False(t.IsPlaying);
-        _w.Frames(100);
-        Assert.Equal(0.25f, box.Value, 3);
-        t.Play();
-        _w.Frames(15);
-        Assert.Equal(0.5f, box.Value, 3);
-    }
-
-    [Fact]
-    public void Unscaled_tweens_ignore_the_time_scale()
-    {
-        var scaled = new TweenWorld.Box();
-        var unscaled = new TweenWorld.Box();
-        scaled.To(1f, 1f).SetEase(Ease.Linear);
-        unscaled.To(1f, 1f).SetEase(Ease.Linear).SetUnscaled(true);
-        Time.TimeScale = 0f;
-        _w.Frames(30);
-        Time.TimeScale = 1f;
-        Assert.Equal(0f, scaled.Value);
-        Assert.Equal(0.5f, unscaled.Value, 3);
-    }
-
-    [Fact]
-    public void A_frame_routine_waits_for_completion()
-    {
-        var host = _w.Node().AddComponent(new Marker());
-        var box = new TweenWorld.Box();
-        var t = box.To(1f, 0.5f);
-        int frameDone = -1;
-        host.StartRoutine(Wait());
-        _w.Frames(60);
-        Assert.Equal(31, frameDone);
-
-        IEnumerator Wait()
-        {
-            yield return t.WaitForCompletion();
-            frameDone = _w.FrameNumber + 1;
-        }
     }
 
     [Fact]
@@ -228,12 +166,14 @@ public class TweenLifeTests : IDisposable
     [Fact]
     public void A_failing_callback_is_logged_and_the_others_still_run()
     {
-        var box = new TweenWorld.Box();
-        int completed = 0;
-        box.To(1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("boom")).OnComplete(() => completed++);
+        var failing = new TweenWorld.Box();
+        var other = new TweenWorld.Box();
+        int ran = 0;
+        failing.To(1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom")).OnKill(() => ran++);
+        other.To(1f, 0.1f).OnComplete(() => ran++);
         _w.Frames(10);
-        Assert.Equal(1f, box.Value);
-        Assert.Equal(1, completed);
+        Assert.Equal((1f, 1f), (failing.Value, other.Value));
+        Assert.Equal(2, ran);
         Assert.Contains(_w.LogLines, l => l.Contains("boom"));
     }
 

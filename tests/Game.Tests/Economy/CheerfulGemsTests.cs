@@ -1,6 +1,5 @@
 using Pout.Engine.Audio;
 using Pout.Game.Economy;
-using Pout.Game.Scene;
 using Pout.Game.Services.Audio;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tools;
@@ -26,7 +25,7 @@ public class CheerfulGemsTests
 
         Assert.Equal(1, effects.OneShotCount);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("File Does Not Exist"));
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), GameSettings.DefaultProfileCipherKey, out var saved, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), ProfileCodec.DefaultCipherKey, out var saved, out _));
         Assert.Equal(gems + 30, saved.Gems);
     }
 }

@@ -1,6 +1,5 @@
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
 
@@ -31,7 +30,7 @@ public class DamagedLevelTests : IDisposable
 
         Assert.True(host.View().FinishedGame.Shows());
         Assert.Null(host.Controller.LevelStep);
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), GameSettings.DefaultProfileCipherKey, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString("PlayerProfile"), ProfileCodec.DefaultCipherKey, out var profile, out _));
         Assert.True(profile.FinisedGame);
         // There is no level before the first to resume at.
         Assert.Equal(0, profile.LastIndex);
@@ -53,7 +52,7 @@ public class DamagedLevelTests : IDisposable
 
         Assert.True(host.View().FinishedGame.Shows());
         Assert.Null(host.Controller.LevelStep);
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), GameSettings.DefaultProfileCipherKey, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), ProfileCodec.DefaultCipherKey, out var profile, out _));
         Assert.True(profile.FinisedGame);
         Assert.Equal(0, profile.LastIndex);
         // One line for each time the level was asked for.

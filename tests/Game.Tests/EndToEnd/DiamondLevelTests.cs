@@ -20,7 +20,7 @@ public class DiamondLevelTests : IDisposable
 
     private static int SavedGems(GameHost host)
     {
-        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), GameSettings.DefaultProfileCipherKey, out var profile, out _));
+        Assert.True(ProfileCodec.TryDecode(host.Prefs.Saved.GetString(PriceManager.ProfileKey), ProfileCodec.DefaultCipherKey, out var profile, out _));
         return profile.Gems;
     }
 

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Pout.Engine;
 using Pout.Game.Level;
 using Pout.Game.Screens;
-using Pout.Game.Services.Ads;
 using Pout.Game.Skin;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tools;
@@ -30,7 +29,7 @@ public class FirstLaunchTests
         Assert.Equal(1, host.Prefs.Saved.GetInt("FirstTime"));
         Assert.False(screens.Consent.Node.Shows());
         Assert.True(view.WelcomeCanvas.Shows());
-        Assert.Equal(1, AdsManager.instance.BannerRequests);
+        Assert.Single(host.Admob.Banners);
 
         Assert.True(host.Until(() => view.IntroCanvas.Shows(), 2.5f));
         host.Seconds(0.5f);

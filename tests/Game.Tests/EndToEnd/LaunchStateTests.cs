@@ -1,7 +1,6 @@
 using Pout.Engine.Storage;
 using Pout.Game.Economy;
 using Pout.Game.Scene;
-using Pout.Game.Services.Ads;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
 
@@ -9,7 +8,7 @@ namespace Pout.Game.Tests.EndToEnd;
 
 public class LaunchStateTests
 {
-    private const string Key = GameSettings.DefaultProfileCipherKey;
+    private const string Key = ProfileCodec.DefaultCipherKey;
 
     private static MemoryPrefStore Returning(int position, Profile profile = null)
     {
@@ -38,7 +37,7 @@ public class LaunchStateTests
         Assert.False(screens.Consent.Node.Shows());
         Assert.False(host.View().WelcomeCanvas.Shows());
         Assert.False(host.View().IntroCanvas.Shows());
-        Assert.Equal(1, AdsManager.instance.BannerRequests);
+        Assert.Single(host.Admob.Banners);
         Assert.Equal(2, host.Controller.LevelRequests);
         Assert.True(host.View().GameCanvas.Shows());
         Assert.True(screens.Hud.TapToStart.Shows());

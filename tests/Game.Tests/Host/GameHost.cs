@@ -10,20 +10,34 @@ namespace Pout.Game.Tests.Host;
 
 /// <summary>
 /// The real game scene run headless: in-memory preferences, a seeded generator, log lines collected, a fixed frame
-/// time, and a finger driven by the test.
+/// time, scripted ad networks and analytics (or, with <c>houseAds</c>, the offline house networks), and a finger
+/// driven by the test.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public GameHost(MemoryPrefStore prefs = null, GameSettings settings = null, int seed = 7, int width = 1125, int height = 2436)
+    public GameHost(MemoryPrefStore prefs = null, GameSettings settings = null, int seed = 7, int width = 1125, int height = 2436,
+        float dpi = 96f, bool houseAds = false, FakeAdmob admob = null, FakeVungle vungle = null, FakeAnalytics analytics = null)
     {
         Prefs = prefs ?? new MemoryPrefStore();
         Settings = settings ?? new GameSettings();
         Log = new ListLogSink();
         Rng.Seed(seed);
-        Input = new ScriptedInput { ScreenWidth = width, ScreenHeight = height };
-        Runtime = GameBoot.Start(new GameBootOptions { Input = Input, Prefs = Prefs, Links = OpenedLinks, Settings = Settings });
+        Input = new ScriptedInput { ScreenWidth = width, ScreenHeight = height, Dpi = dpi };
+        Admob = houseAds ? null : admob ?? new FakeAdmob();
+        Vungle = houseAds ? null : vungle ?? new FakeVungle();
+        Analytics = analytics ?? new FakeAnalytics();
+        Runtime = GameBoot.Start(new GameBootOptions
+        {
+            Input = Input,
+            Prefs = Prefs,
+            Links = OpenedLinks,
+            Settings = Settings,
+            Admob = Admob,
+            Vungle = Vungle,
+            Analytics = Analytics,
+        });
     }
 
     public Runtime Runtime { get; }
@@ -35,6 +49,13 @@ public sealed class GameHost : IDisposable
     public GameSettings Settings { get; }
 
     public ListLogSink Log { get; }
+
+    /// <summary>The scripted networks; null when the host runs the house networks.</summary>
+    public FakeAdmob Admob { get; }
+
+    public FakeVungle Vungle { get; }
+
+    public FakeAnalytics Analytics { get; }
 
     public RecordingLinkOpener OpenedLinks { get; } = new();
 
@@ -127,6 +148,33 @@ public sealed class GameHost : IDisposable
             points.Reverse();
         }
         Release();
+    }
+
+    /// <summary>
+    /// Holds the finger down on the lips and sweeps it across them pass after pass, as a player spraying them
+    /// would, and lifts it in the first frame <paramref name="done"/> holds. False when it never did.
+    /// </summary>
+    public bool HoldAndSweepLips(Func<bool> done, int maxPasses = 8, int rows = 6, float stepWorld = 0.08f)
+    {
+        var points = LipPoints(rows, stepWorld);
+        Assert.NotEmpty(points);
+        Input.Press(ToScreen(points[0]));
+        Frames(1);
+        for (int pass = 0; pass < maxPasses && !done(); pass++)
+        {
+            foreach (var p in points)
+            {
+                if (done())
+                {
+                    break;
+                }
+                Input.MoveTo(ToScreen(p));
+                Frames(1);
+            }
+            points.Reverse();
+        }
+        Release();
+        return done();
     }
 
     /// <summary>A serpentine of world points on the lips' front, found by casting rays at their collider.</summary>

@@ -1,8 +1,9 @@
 using Pout.Engine;
+using Pout.Engine.Services.Ads.House;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Screens;
 using Pout.Game.Tools;
 
@@ -14,6 +15,10 @@ public static class GameView
     public static BuiltScreens Screens(this GameHost host) => host.Runtime.FindFirst<GameSceneRefs>().Screens;
 
     public static View View(this GameHost host) => host.Screens().View;
+
+    /// <summary>The offline house networks' screen, in a host that runs them.</summary>
+    public static HouseAds House(this GameHost host) =>
+        host.Runtime.TryGetSystem<HouseAds>(out var house) ? house : throw new InvalidOperationException("the host runs scripted networks");
 
     public static bool Shows(this Node node) => node is not null && node.IsAlive && node.ActiveInHierarchy;
 

@@ -173,14 +173,16 @@ public class StepConfigurationTests
         Assert.Equal(Plum, holder.GetComponent<ToolExtras>().MaskPainter.Color);
     }
 
-    [Fact]
-    public void The_spray_takes_the_tint()
+    [Theory]
+    [InlineData(Tool.SprayGun)]
+    [InlineData(Tool.GlossGun)]
+    public void The_spray_that_paints_takes_the_tint(Tool tool)
     {
-        using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: Tool.SprayGun));
-        var gun = DataManager.Instance.SprayGun.GetComponent<SprayGun>();
-        gun.SprayParticles = gun.Node.AddComponent(new Pout.Engine.Particles.ParticleSystem());
+        using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: tool));
+        var spray = DataManager.Instance.HolderOf(tool).Holder.GetComponent<ToolExtras>().ParticleHitter.Particles;
+        Assert.NotEqual(Plum, spray.StartColor);
         Advance(host);
-        Assert.Equal(Plum, gun.SprayParticles.StartColor);
+        Assert.Equal(Plum, spray.StartColor);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Pout.Engine.Storage;
 using Pout.Game.Level;
-using Pout.Game.Services.Ads;
 using Pout.Game.Tests.Host;
 
 namespace Pout.Game.Tests.Screens;
@@ -16,7 +15,7 @@ public class ConsentTests
 
         Assert.True(screens.Consent.Node.ActiveInHierarchy);
         Assert.False(screens.View.WelcomeCanvas.ActiveSelf);
-        Assert.Equal(0, AdsManager.instance.BannerRequests);
+        Assert.Empty(host.Admob.Banners);
 
         int savesBefore = host.Prefs.SaveCount;
         host.Tap(screens.AcceptButton);
@@ -26,7 +25,7 @@ public class ConsentTests
         Assert.Equal(1, host.Prefs.Saved.GetInt("userAgreedGDPR"));
         Assert.Equal(1, host.Prefs.Saved.GetInt("FirstTime"));
         Assert.True(host.Prefs.SaveCount >= savesBefore + 2, "each of the two writes is saved");
-        Assert.Equal(1, AdsManager.instance.BannerRequests);
+        Assert.Single(host.Admob.Banners);
     }
 
     [Fact]
@@ -40,7 +39,7 @@ public class ConsentTests
         Assert.False(screens.View.WelcomeCanvas.ActiveSelf);
         Assert.True(screens.View.GameCanvas.ActiveSelf);
         Assert.True(screens.StartButton.Node.ActiveInHierarchy);
-        Assert.Equal(1, AdsManager.instance.BannerRequests);
+        Assert.Single(host.Admob.Banners);
     }
 
     [Theory]

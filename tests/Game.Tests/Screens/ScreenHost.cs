@@ -30,9 +30,9 @@ internal static class ScreenHost
     }
 
     /// <summary>A returning player's game, started and waiting on the HUD for the tap.</summary>
-    public static GameHost OnHud(int position = 0)
+    public static GameHost OnHud(int position = 0, FakeAnalytics analytics = null)
     {
-        var host = new GameHost(Returning(position));
+        var host = new GameHost(Returning(position), analytics: analytics);
         Assert.True(host.Until(() => host.Screens().StartButton.Node.ActiveInHierarchy && host.Controller.CurrentLevel is not null, 3f),
             "the HUD never offered the start");
         return host;

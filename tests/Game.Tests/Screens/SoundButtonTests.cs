@@ -19,6 +19,7 @@ public class SoundButtonTests
     {
         using var host = ScreenHost.OnHud();
         var (action, look) = SoundButton(host);
+        Assert.Equal(0.4f, AudioAssistant.instance.sfxVolume);
         Assert.Equal("Mute", look.ButtonText.Content);
         Assert.Same(DataManager.Instance.NotMutedIcon, look.Icon.Sprite);
 

@@ -3,8 +3,7 @@ using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.Scene;
-using Pout.Game.Scene.Screens;
+using Pout.Game.Scene.Canvases;
 using Pout.Game.Scene.ToolModels;
 using Pout.Game.Store;
 using Pout.Game.Tests.Host;
@@ -17,7 +16,7 @@ namespace Pout.Game.Tests.Store;
 /// <summary>Shortcuts over the game host for the store's tests: a returning player's save with gems, and the store opened by taps.</summary>
 internal static class StoreHost
 {
-    private const string Key = GameSettings.DefaultProfileCipherKey;
+    private const string Key = ProfileCodec.DefaultCipherKey;
 
     /// <summary>A returning player on level 1's HUD with the shipped catalogs' first-run ledger, <paramref name="gems"/> gems and any changes.</summary>
     public static GameHost OnHud(int gems, Action<Profile> change = null, int seed = 7)

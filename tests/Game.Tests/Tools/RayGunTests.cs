@@ -46,7 +46,7 @@ public class RayGunTests
     {
         var probe = new Node("Lips");
         probe.Transform.Position = FaceShape.LipsPosition;
-        var lips = probe.AddComponent(new MeshCollider { Mesh = LipsSurface.Build() });
+        var lips = probe.AddComponent(new MeshCollider { Mesh = LipsMesh.Build() });
         Assert.True(lips.Raycast(new Ray(new Vector3(0.3f, -0.45f, -10f), Vector3.UnitZ), 20f, out var hit));
         return hit.Point;
     }

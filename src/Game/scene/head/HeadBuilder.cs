@@ -3,6 +3,7 @@ using Pout.Engine.Painting;
 using Pout.Engine.Physics;
 using Pout.Engine.Rendering;
 using Pout.Game.Level;
+using Pout.Game.Tools;
 
 namespace Pout.Game.Scene.Head;
 
@@ -15,16 +16,18 @@ public static class HeadBuilder
     /// <summary>Paint texture size of every lip layer; level completion counts are texels at this size.</summary>
     public const int LayerTextureSize = 256;
 
-    public const string LipsTag = "Lips";
 
     private static readonly Color MouthColor = Color.FromHex("#4A1423");
 
-    public static NodeTemplate Template() => Template(LipsSurface.Build());
+    /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
+    private const float ColourGloss = 0.35f;
+
+    public static NodeTemplate Template() => Template(LipsMesh.Build());
 
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
     {
-        var mouth = LipsSurface.MouthLine();
+        var mouth = LipsMesh.MouthLine();
         var wholeLips = Solid("WholeLips", Color.White);
         var mouthFade = MouthFade();
         return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, wholeLips));
@@ -33,11 +36,11 @@ public static class HeadBuilder
     private static Node Build(Mesh lipsMesh, Mesh mouthMesh, Texture mouthFade, Texture wholeLips)
     {
         var head = new Node("Head");
-        var lips = new Node("Lips", head) { Tag = LipsTag };
+        var lips = new Node("Lips", head) { Tag = LipStick.LipsTag };
         lips.Transform.LocalPosition = FaceShape.LipsPosition;
         var renderer = lips.AddComponent<MeshRenderer>();
         renderer.Mesh = lipsMesh;
-        renderer.Materials.Add(new Material("LipStart") { Color = Color.FromHex("#E59A93"), Glossiness = 0.5f, Rim = 0.3f });
+        renderer.Materials.Add(new Material("LipStart") { Color = Color.FromHex("#E59A93"), Glossiness = ColourGloss, Rim = 0.3f });
         lips.AddComponent(new MaterialDuplicator { MaterialIndex = 0 });
 
         var manager = new LipsManager { Lips = lips };
@@ -47,7 +50,7 @@ public static class HeadBuilder
         manager.CT3 = Layer(lips, renderer, "CT3", PaintGroups.Shapes, Material.MainTex);
         manager.CT4 = Layer(lips, renderer, "CT4", PaintGroups.Shapes, Material.MainTex);
         manager.CT5 = Layer(lips, renderer, "CT5", PaintGroups.Shapes, Material.MainTex);
-        manager.CTGloss = Layer(lips, renderer, "CTGloss", PaintGroups.Gloss, Material.GlossMap);
+        manager.CTGloss = Layer(lips, renderer, "CTGloss", PaintGroups.Gloss, Material.GlossMap, glossiness: 1f);
         // Gloss paint is a gloss map over the whole lips: its mask is open from the start and it adds no colour.
         manager.CTGloss.texture.BaseTexture = wholeLips;
         manager.CTGloss.material.Color = Color.White.WithAlpha(0f);
@@ -71,9 +74,9 @@ public static class HeadBuilder
     }
 
     /// <summary>One paintable layer: its own alpha-blended material over the lips, and the surface painting it.</summary>
-    private static ColoringTargeter Layer(Node lips, MeshRenderer renderer, string name, PaintGroup group, string property)
+    private static ColoringTargeter Layer(Node lips, MeshRenderer renderer, string name, PaintGroup group, string property, float glossiness = ColourGloss)
     {
-        var material = new Material(name) { Blend = BlendMode.Transparent, Glossiness = 0.75f, Rim = 0.2f };
+        var material = new Material(name) { Blend = BlendMode.Transparent, Glossiness = glossiness, Rim = 0.2f };
         renderer.Materials.Add(material);
         var surface = lips.AddComponent(new PaintSurface
         {
@@ -92,7 +95,7 @@ public static class HeadBuilder
         var texture = new Texture(2, 64, "Mouth Fade");
         for (int j = 0; j < texture.Height; j++)
         {
-            float offset = MathF.Abs((j + 0.5f) / texture.Height - 0.5f) * 2f * LipsSurface.MouthLineReach;
+            float offset = MathF.Abs((j + 0.5f) / texture.Height - 0.5f) * 2f * LipsMesh.MouthLineReach;
             float t = Math.Clamp((offset - 0.045f) / 0.033f, 0f, 1f);
             float alpha = 1f - t * t * (3f - 2f * t);
             for (int i = 0; i < texture.Width; i++)

@@ -37,7 +37,7 @@ public static class LipOverlayTemplate
 
     public static NodeTemplate Template()
     {
-        var lips = LipsSurface.Build(48);
+        var lips = LipsMesh.Build(48);
         return new NodeTemplate("Lip Overlay", () => Build(lips));
     }
 

@@ -21,13 +21,15 @@ public static class StoreSprites
     private static readonly Lazy<Sprite> MysterySprite = new(() => PaintMystery(IconSize));
     private static readonly Lazy<Sprite> BagSprite = new(() => PaintBag(IconSize));
     private static readonly Lazy<Sprite> PlusSprite = new(() => PaintPlus(IconSize));
+    private static readonly Lazy<Sprite> PlaySprite = new(() => PaintPlay(IconSize));
+    private static readonly Lazy<Sprite> SpinnerSprite = new(() => PaintSpinner(IconSize));
     private static readonly Lazy<Sprite> RaysSprite = new(() => PaintRays(256, 14));
     private static readonly Lazy<Texture> SkyTexture = new(() => PaintSky(256));
 
     /// <summary>Paints every picture not painted yet, side by side on the thread pool.</summary>
     public static void PaintAll()
     {
-        Lazy<Sprite>[] all = { PinkPillSprite, CloseDiscSprite, CardSprite, MysterySprite, BagSprite, PlusSprite, RaysSprite };
+        Lazy<Sprite>[] all = { PinkPillSprite, CloseDiscSprite, CardSprite, MysterySprite, BagSprite, PlusSprite, PlaySprite, SpinnerSprite, RaysSprite };
         Parallel.Invoke(
             () => Parallel.ForEach(all, sprite => _ = sprite.Value),
             () => _ = SkyTexture.Value);
@@ -49,6 +51,12 @@ public static class StoreSprites
     public static Sprite Bag => BagSprite.Value;
 
     public static Sprite Plus => PlusSprite.Value;
+
+    /// <summary>A white play triangle on a white ring: the video button's sign.</summary>
+    public static Sprite Play => PlaySprite.Value;
+
+    /// <summary>A ring of dots fading round the clock: turn it while something loads; tint it.</summary>
+    public static Sprite Spinner => SpinnerSprite.Value;
 
     /// <summary>White rays from the centre; tint it.</summary>
     public static Sprite Rays => RaysSprite.Value;
@@ -140,6 +148,29 @@ public static class StoreSprites
         p.Line(c - new Vector2(a, 0f), c + new Vector2(a, 0f), size * 0.18f, Color.White);
         p.Line(c - new Vector2(0f, a), c + new Vector2(0f, a), size * 0.18f, Color.White);
         return p.ToSprite("Plus");
+    }
+
+    private static Sprite PaintPlay(int size)
+    {
+        var p = new SpritePainter(size, size);
+        var c = p.Center;
+        p.StrokeCircle(c, size * 0.42f, size * 0.08f, Color.White);
+        float r = size * 0.2f;
+        p.FillPolygon(new[] { c + new Vector2(-0.6f * r, -r), c + new Vector2(1.1f * r, 0f), c + new Vector2(-0.6f * r, r) }, Color.White);
+        return p.ToSprite("Play");
+    }
+
+    private static Sprite PaintSpinner(int size)
+    {
+        const int Dots = 8;
+        var p = new SpritePainter(size, size);
+        for (int i = 0; i < Dots; i++)
+        {
+            float a = MathF.Tau * i / Dots;
+            var at = p.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.36f;
+            p.FillCircle(at, size * (0.06f + 0.04f * i / Dots), Color.White.WithAlpha(0.25f + 0.75f * i / (Dots - 1)));
+        }
+        return p.ToSprite("Spinner");
     }
 
     private static Sprite PaintRays(int size, int rays)

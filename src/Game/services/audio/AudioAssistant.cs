@@ -2,7 +2,6 @@ using System.Collections;
 using Pout.Engine;
 using Pout.Engine.Audio;
 using Pout.Engine.Storage;
-using Pout.Game.Services;
 using Pout.Game.Tools;
 
 namespace Pout.Game.Services.Audio;
@@ -22,7 +21,7 @@ public sealed class AudioAssistant : Component
     public AudioSource sfx;
     public AudioSource LoopedSfx;
 
-    public static AudioAssistant instance;
+    public static AudioAssistant instance => SceneSingleton.Get<AudioAssistant>();
 
     public bool mute;
 
@@ -46,12 +45,10 @@ public sealed class AudioAssistant : Component
 
     protected override void Awake()
     {
-        if (SceneSingleton.IsLive(instance) && instance != this)
+        if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
         {
-            Destroy(Node);
             return;
         }
-        instance = this;
         var sources = Node.GetComponents<AudioSource>();
         music = sources[0];
         sfx = sources[1];

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Pout.Desktop.Autoplay;
+using Pout.Engine;
+
+namespace Pout.Desktop.App;
+
+/// <summary>
+/// A long bot run for leaks: it samples the process's memory at the start, after every season and every minute,
+/// counts the log lines that report an exception, and once its time is up ends the run at the end of the season
+/// in play. Memory is judged from the end of the first season, once every level has been loaded and every cache
+/// filled, to the end of the last: both on the finished-game screen, so no level's data is in play in either.
+/// </summary>
+public sealed partial class SoakRun : IDisposable
+{
+    /// <summary>Growth after the first season that still counts as flat.</summary>
+    public const double AllowedGrowthMb = 5.0;
+
+    private static readonly TimeSpan SampleEvery = TimeSpan.FromMinutes(1);
+
+    private readonly TimeSpan _length;
+    private readonly TextWriter _out;
+    private readonly Action<string> _sink;
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _nextSample;
+    private int _seasonsSeen;
+    private int _exceptions;
+
+    public SoakRun(TimeSpan length, TextWriter output)
+    {
+        _length = length;
+        _out = output;
+        _sink = line =>
+        {
+            if (ReportsAnException(line))
+            {
+                Interlocked.Increment(ref _exceptions);
+            }
+        };
+        Log.AddSink(_sink);
+    }
+
+    private readonly record struct Sample(TimeSpan At, int Seasons, int Levels, double WorkingSetMb, double ManagedHeapMb);
+
+    private Sample? _afterFirstSeason;
+
+    public int Exceptions => Volatile.Read(ref _exceptions);
+
+    /// <summary>The time is up and the season in play has ended since.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>The engine logs a caught exception with its type name ("... failed: System.XException: ...").</summary>
+    private static bool ReportsAnException(string line) => line.Contains("Exception", StringComparison.Ordinal);
+
+    /// <summary>Once per frame, after the bot's tick.</summary>
+    public void Tick(AutoplayBot bot)
+    {
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            Take("start", bot);
+            _nextSample = SampleEvery;
+            return;
+        }
+        if (bot.SeasonsDone != _seasonsSeen)
+        {
+            _seasonsSeen = bot.SeasonsDone;
+            var sample = Take($"season {_seasonsSeen} done", bot);
+            _afterFirstSeason ??= sample;
+            // A second season at least, so that there is a pass after the first to judge.
+            Done = _clock.Elapsed >= _length && _seasonsSeen >= 2;
+            if (Done)
+            {
+                return;
+            }
+        }
+        if (_clock.Elapsed >= _nextSample)
+        {
+            _nextSample += SampleEvery;
+            Take("sample", bot);
+        }
+    }
+
+    /// <summary>The last sample and the verdict; 0 when memory stayed flat after the first season and nothing threw.</summary>
+    public int Finish(AutoplayBot bot)
+    {
+        var end = Take("end", bot);
+        if (_afterFirstSeason is not { } baseline)
+        {
+            _out.WriteLine("soak: failed: the first season did not finish in the time given, so there is nothing to compare against");
+            return 1;
+        }
+        double workingSet = end.WorkingSetMb - baseline.WorkingSetMb;
+        double heap = end.ManagedHeapMb - baseline.ManagedHeapMb;
+        bool flat = workingSet <= AllowedGrowthMb && heap <= AllowedGrowthMb;
+        bool ok = flat && Exceptions == 0 && bot.Failure is null;
+        _out.WriteLine(
+            Invariant($"soak: {(ok ? "passed" : "failed")}: {end.Seasons} seasons, {end.Levels} levels in {end.At.TotalMinutes:0.0} min; ")
+            + Invariant($"after the first season working set {workingSet:+0.0;-0.0} MB, managed heap {heap:+0.0;-0.0} MB ")
+            + Invariant($"over {(end.At - baseline.At).TotalMinutes:0.0} min (at most {AllowedGrowthMb:0.#} MB); exceptions logged {Exceptions}"));
+        return ok ? 0 : 1;
+    }
+
+    private Sample Take(string what, AutoplayBot bot)
+    {
+        // A full, aggressive collection first: the heap figure is then what is still reachable, and the working set
+        // does not carry the free space the collector keeps in reserve, which comes and goes by several megabytes
+        // from one sample to the next.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
+        double workingSet = Environment.WorkingSet / 1048576.0;
+        string trimmed = TrimmedWorkingSet() is double t ? Invariant($" ({t:0.0} MB with the native heap trimmed)") : "";
+        // What the collector holds from the system, live objects and free space in its segments alike: when the
+        // working set grows while the heap does not, this tells the collector's share from the native side's.
+        double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        // Methods compiled so far: the tiered compiler recompiles hot code for minutes after the start, and its
+        // code and profiles grow the working set until it settles.
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var sample = new Sample(_clock.Elapsed, bot.SeasonsDone, bot.LevelsDone, workingSet, heap);
+        _out.WriteLine(Invariant(
+            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB{trimmed}, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), methods compiled {compiled}, exceptions {Exceptions}"));
+        _out.Flush();
+        return sample;
+    }
+
+    /// <summary>
+    /// The working set once the C library's heap has handed its free pages back (glibc only): the native side
+    /// keeps freed memory too, and this tells memory in use from memory kept for later. The verdict uses the
+    /// working set as it was.
+    /// </summary>
+    private static double? TrimmedWorkingSet()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return Environment.WorkingSet / 1048576.0;
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose() => Log.RemoveSink(_sink);
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Pout.Engine;
+using Pout.Engine.Tweens;
+using Pout.Engine.UI;
+using Pout.Game.Services.Audio;
+
+namespace Pout.Game.UI;
+
+/// <summary>A press clicks and punches the button's scale, always from its resting size, so quick presses never grow it.</summary>
+public sealed class ClickResize : Component
+{
+    public TweenSequence AnimSequence;
+    public Vector3 StartSize;
+
+    protected override void Start()
+    {
+        StartSize = Transform.LocalScale;
+        GetComponent<Button>().OnClick.Add(Pressed);
+    }
+
+    private void Pressed()
+    {
+        AudioAssistant.instance?.Shot(ButtonSound.ClickSound);
+        AnimSequence?.Kill();
+        Transform.LocalScale = StartSize;
+        AnimSequence = Tweens.Sequence();
+        AnimSequence.Append(GetComponent<RectTransform>().PunchScale(new Vector3(0.2f), 0.2f, 10, 1f));
+        AnimSequence.SetTarget(this);
+    }
+}
