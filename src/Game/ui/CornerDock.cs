@@ -27,8 +27,6 @@ public sealed class CornerDock : Component
     /// <summary>The row whose cells may make the content wider.</summary>
     public GridLayout Row;
 
-    public bool Docked { get; private set; }
-
     protected override void OnEnable() => Place();
 
     // After the row has laid out this frame's markers.
@@ -40,9 +38,9 @@ public sealed class CornerDock : Component
         {
             return;
         }
-        Docked = Screen.Height > 0 && (float)Screen.Width / Screen.Height >= DockAspect;
+        bool docked = Screen.Height > 0 && (float)Screen.Width / Screen.Height >= DockAspect;
         var size = Group.SizeDelta;
-        if (!Docked)
+        if (!docked)
         {
             Group.Place(UiAnchor.Top, size, new Vector2(0f, -Top));
             return;

@@ -12,7 +12,7 @@ namespace Pout.Game.Scene.Head;
 /// </summary>
 public static class FaceParts
 {
-    public static readonly Color HairColor = Color.FromHex("#4A2A1C");
+    private static readonly Color HairColor = Color.FromHex("#4A2A1C");
     private static readonly Color HairShadow = Color.FromHex("#3A2116");
 
     /// <summary>How far the nose and lids float over the skin, enough to stay in front of it in depth.</summary>
@@ -20,8 +20,8 @@ public static class FaceParts
 
     private static readonly Mesh SkinMesh = HeadMesh.Skin();
     private static readonly Mesh CollisionMesh = HeadMesh.Collision();
-    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.5f ? 0.05f : 0.08f, y => y < 2.45f ? 0.05f : 0.1f);
-    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.11f, _ => 0.095f));
+    private static readonly Mesh NoseMesh = Patch("Nose", FaceFeatures.NoseArea, x => MathF.Abs(x) < 0.55f ? 0.07f : 0.11f, y => y < 2.4f ? 0.07f : 0.15f);
+    private static readonly Mesh LidsMesh = SurfaceGrid.WithMirror(Patch("Eyelids", FaceFeatures.LidArea, _ => 0.15f, _ => 0.12f));
     private static readonly Mesh NeckMesh = BuildNeck();
     private static readonly Mesh BrowsMesh = FaceStrands.Brows();
     private static readonly Mesh LashesMesh = FaceStrands.Lashes();
@@ -77,7 +77,7 @@ public static class FaceParts
     private static Mesh BuildNeck()
     {
         // Only the front half shows.
-        var around = new float[21];
+        var around = new float[15];
         for (int i = 0; i < around.Length; i++)
         {
             around[i] = -1.75f + 3.5f * i / (around.Length - 1);

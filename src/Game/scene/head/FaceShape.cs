@@ -5,7 +5,7 @@ namespace Pout.Game.Scene.Head;
 /// <summary>
 /// The shape of the face, in the head root's space (x to the viewer's right, y up, the face looking along -z, the
 /// mouth line near y = 0). The head is stacked from horizontal half-elliptic slices whose width and depth follow the
-/// profiles below, narrowing from the cheekbones to a small chin; gentle cheeks, brow ridge, eye sockets and chin
+/// profiles below, narrowing from the cheekbones to a small rounded chin; gentle cheeks, brow ridge, eye sockets and chin
 /// are moulded on its front. Around the mouth the face keeps the front of the ellipsoid the lips were shaped on,
 /// so their rim rests on it exactly.
 /// </summary>
@@ -36,9 +36,6 @@ public static class FaceShape
     /// <summary>Roundness of the jaw seen from the front: 2 is an ellipse, less is a sharper V.</summary>
     public const float JawRoundness = 2f;
 
-    /// <summary>Where the closed eyes sit: the middle of each lash line (right eye; the left is mirrored).</summary>
-    public static readonly Vector2 EyeCentre = new(2.12f, 3.48f);
-
     /// <summary>The tip of the nose, and the line where its base meets the upper lip.</summary>
     public static readonly Vector2 NoseTip = new(0f, 1.95f);
     public const float NoseBaseY = 1.42f;
@@ -48,7 +45,7 @@ public static class FaceShape
         (ChinY, 3.3f), (-3.65f, 4.15f), (-3.05f, 4.42f), (-2.4f, 4.36f), (-1.85f, 4.3f), (-1f, 4.4f), (0f, 4.5f),
         (1.5f, 4.55f), (3f, 4.35f), (4.4f, 4.25f), (5.6f, 4.15f), (7f, 3.8f), (8.3f, 3f), (9.3f, 1.8f), (CrownY, 0.2f));
 
-    /// <summary>Half the face's width at height y: round over the crown, a soft V from the cheekbones to the chin.</summary>
+    /// <summary>Half the face's width at height y: round over the crown, curving in from the cheekbones to a rounded chin.</summary>
     public static float HalfWidth(float y)
     {
         if (y >= CheekboneY)
@@ -77,15 +74,6 @@ public static class FaceShape
         }
         float shaped = ShapedFrontZ(x, y);
         return seat <= 0f ? shaped : shaped + (SeatFrontZ(x, y) - shaped) * seat;
-    }
-
-    /// <summary>A point on the face at head (x, y), with the outward surface normal there.</summary>
-    public static (Vector3 Point, Vector3 Normal) OnSkin(float x, float y)
-    {
-        const float eps = 1e-3f;
-        float dx = (SkinFrontZ(x + eps, y) - SkinFrontZ(x - eps, y)) / (2f * eps);
-        float dy = (SkinFrontZ(x, y + eps) - SkinFrontZ(x, y - eps)) / (2f * eps);
-        return (new Vector3(x, y, SkinFrontZ(x, y)), Vector3.Normalize(new Vector3(dx, dy, -1f)));
     }
 
     /// <summary>How far the skin lies behind the lips' plane at lips-local (x, y).</summary>

@@ -42,7 +42,7 @@ public static class FaceStrands
     }
 
     /// <summary>Length of the lashes along the lid, longest past the middle towards the outer corner.</summary>
-    public static float LashLength(float t) => 0.11f + 0.3f * MathF.Pow(MathF.Sin(MathF.PI * (0.08f + 0.8f * t)), 0.7f) * (0.75f + 0.25f * t);
+    private static float LashLength(float t) => 0.11f + 0.3f * MathF.Pow(MathF.Sin(MathF.PI * (0.08f + 0.8f * t)), 0.7f) * (0.75f + 0.25f * t);
 
     private static Vector3 LashPoint(float t, float s)
     {

@@ -24,7 +24,7 @@ public static class HairShape
     public static Texture StreakMap => Streaks.Value;
 
     /// <summary>Both halves of the hair, from the hairline round to the back.</summary>
-    public static Mesh Outside() => Build("Hair", 18, 0.34f, TopY - 0.01f);
+    public static Mesh Outside() => Build("Hair", 12, 0.45f, TopY - 0.01f, 0.75f);
 
     /// <summary>
     /// The inside of the hanging part, facing the other way: only its shadowed back shows past the jaw and the neck,
@@ -32,7 +32,7 @@ public static class HairShape
     /// </summary>
     public static Mesh Inside()
     {
-        var hair = Build("Hair Inside", 18, 1f, FaceShape.CheekboneY + 1f);
+        var hair = Build("Hair Inside", 14, 1f, FaceShape.CheekboneY + 1f, 1f);
         var triangles = (int[])hair.Triangles.Clone();
         for (int t = 0; t < triangles.Length; t += 3)
         {
@@ -43,14 +43,15 @@ public static class HairShape
         return hair;
     }
 
-    private static Mesh Build(string name, int columns, float rowSpacing, float top)
+    /// <param name="reach">How far round towards the back the hair is built (1: all the way); the outside's back never faces the camera.</param>
+    private static Mesh Build(string name, int columns, float rowSpacing, float top, float reach)
     {
         var across = new float[columns + 1];
         for (int i = 0; i < across.Length; i++)
         {
             // Crowded at the hairline, where the edge rolls over.
             float t = (float)i / (across.Length - 1);
-            across[i] = t * t * 0.6f + t * 0.4f;
+            across[i] = (t * t * 0.6f + t * 0.4f) * reach;
         }
         // Rows are spaced by height along the longest locks; every column stretches them down to its own tip.
         var rows = SurfaceGrid.Spaced(BottomY, top, y => y > 8.5f ? rowSpacing * 1.5f : rowSpacing);
@@ -61,7 +62,7 @@ public static class HairShape
     }
 
     /// <summary>Where a column of hair ends: in a few soft points, the front ones a little shorter.</summary>
-    public static float TipY(float u)
+    private static float TipY(float u)
     {
         float locks = MathF.Pow(MathF.Abs(MathF.Sin(MathF.PI * (0.35f + 4.5f * u))), 0.7f);
         return BottomY + 0.55f * (1f - locks) + 0.5f * (1f - Smooth(u / 0.3f));
@@ -75,7 +76,7 @@ public static class HairShape
     }
 
     /// <summary>Slice angle of the hair's front edge at height y: closed over the parting, opening round the face.</summary>
-    public static float OpenAngle(float y)
+    private static float OpenAngle(float y)
     {
         if (y >= HairlineY + 0.25f)
         {

@@ -96,7 +96,7 @@ public static class HeadBuilder
         for (int j = 0; j < texture.Height; j++)
         {
             float offset = MathF.Abs((j + 0.5f) / texture.Height - 0.5f) * 2f * LipsMesh.MouthLineReach;
-            float t = Math.Clamp((offset - 0.048f) / 0.042f, 0f, 1f);
+            float t = Math.Clamp((offset - 0.045f) / 0.033f, 0f, 1f);
             float alpha = 1f - t * t * (3f - 2f * t);
             for (int i = 0; i < texture.Width; i++)
             {

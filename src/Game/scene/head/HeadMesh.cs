@@ -17,13 +17,13 @@ public static class HeadMesh
     private const float Sink = 0.06f;
 
     /// <summary>The head drawn: columns crowd towards the face, rows towards the chin, thin over the crown.</summary>
-    public static Mesh Skin() => Build("Skin", 52, y => y < -3.85f ? 0.05f : y < 6.5f ? 0.24f : 0.4f, Sink);
+    public static Mesh Skin() => Build("Skin", 42, y => y < -3.85f ? 0.05f : y < 6.5f ? 0.33f : 0.5f, Sink);
 
     /// <summary>A coarse copy for the tools to hover over; nobody sees it.</summary>
     public static Mesh Collision() => Build("Skin Collision", 32, _ => 0.45f, 0f);
 
     /// <summary>The skin point at slice angle theta (radians, 0 facing the viewer, positive to the right) and height y.</summary>
-    public static Vector3 Point(float theta, float y)
+    private static Vector3 Point(float theta, float y)
     {
         y = Math.Clamp(y, FaceShape.ChinY, FaceShape.CrownY);
         float w = FaceShape.HalfWidth(y);

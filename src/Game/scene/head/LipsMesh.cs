@@ -132,7 +132,7 @@ public static class LipsMesh
     /// viewer so it lies over the lips without ever cutting into them. Its v runs across the line, 0.5 on it, in
     /// units of <see cref="MouthLineReach"/>, for a picture that fades it out softly either side.
     /// </summary>
-    public static Mesh MouthLine(int columns = 96, int lowerRows = 22, int upperRows = 18, int reach = 5)
+    public static Mesh MouthLine(int columns = 96, int lowerRows = 22, int upperRows = 18, int reach = 4)
     {
         int stride = columns + 1;
         int rows = 2 * reach;
@@ -167,7 +167,7 @@ public static class LipsMesh
     }
 
     /// <summary>How far either side of the mouth line its picture reaches (v = 0 and 1).</summary>
-    public const float MouthLineReach = 0.1f;
+    public const float MouthLineReach = 0.085f;
 
     /// <summary>How far the mouth line floats over the lips.</summary>
     private const float MouthLineLift = 0.004f;

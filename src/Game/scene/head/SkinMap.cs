@@ -34,12 +34,12 @@ public static class SkinMap
     public static Vector2 Uv(Vector3 head) => Vector2.Clamp((new Vector2(head.X, head.Y) - Min) / (Max - Min), Vector2.Zero, Vector2.One);
 
     /// <summary>The make-up at head (x, y) on the front: what the skin tone is multiplied by.</summary>
-    public static Vector3 At(float x, float y)
+    private static Vector3 At(float x, float y)
     {
         float side = MathF.Abs(x);
         var c = Vector3.One;
         c = Vector3.Lerp(c, BlushTint, 0.5f * Soft(side - 2.85f, y - 1.95f, 1.05f, 0.72f));
-        c = Vector3.Lerp(c, LidTint, 0.5f * Soft(side - FaceShape.EyeCentre.X, y - FaceShape.EyeCentre.Y - 0.3f, 0.9f, 0.3f));
+        c = Vector3.Lerp(c, LidTint, 0.5f * Soft(side - FaceFeatures.LidCentre.X, y - FaceFeatures.LidCentre.Y - 0.16f, 0.9f, 0.3f));
         c = Vector3.Lerp(c, Shade, 0.55f * Soft(side - 0.62f, y - 2.75f, 0.22f, 0.8f));
         c = Vector3.Lerp(c, Shade, 0.5f * Soft(x, y + 1.34f, 1.5f, 0.22f));
         c = Vector3.Lerp(c, Nostril, 0.5f * Soft(side - 0.27f, y - FaceShape.NoseBaseY - 0.18f, 0.1f, 0.05f));
@@ -70,7 +70,7 @@ public static class SkinMap
     }
 
     /// <summary>Height of the jaw's outline, seen from the front, at distance x from the middle.</summary>
-    public static float JawLineY(float x)
+    private static float JawLineY(float x)
     {
         float w = Math.Clamp(x / FaceShape.CheekboneHalfWidth, 0f, 1f);
         const float jaw = FaceShape.JawRoundness;
