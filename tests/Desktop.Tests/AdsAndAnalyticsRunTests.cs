@@ -13,7 +13,7 @@ public sealed class AdsAndAnalyticsRunTests
             .ToArray();
 
     [SkippableFact]
-    public void TheBotClosesTheInterstitialsWatchesTwoVideosAndTheSessionIsRecordedFromStartToEnd()
+    public void The_bot_closes_the_interstitials_watches_two_videos_and_the_session_is_recorded_from_start_to_end()
     {
         using var tmp = new TempDir();
         // Two levels are five Next presses, past the largest threshold of five.
@@ -31,7 +31,7 @@ public sealed class AdsAndAnalyticsRunTests
     }
 
     [SkippableFact]
-    public void WithTheAnalyticsCheckFailingOneLineSaysSoAndTheLevelIsPlayed()
+    public void With_the_analytics_check_failing_one_line_says_so_and_the_level_is_played()
     {
         using var tmp = new TempDir();
         var r = PoutProcess.RunWindowedWith(

@@ -39,7 +39,7 @@ public sealed class CommandLineFuzzTests
         (1, JsonGen.AnyText.Select(t => "--" + t)));
 
     [Fact]
-    public void AnyCommandLineIsReadOrRefusedWithOneLineNamingTheProblem()
+    public void Any_command_line_is_read_or_refused_with_one_line_naming_the_problem()
     {
         FuzzRun.Check("command line (any)", Argument.Array[0, 8], args =>
         {
@@ -158,7 +158,7 @@ public sealed class CommandLineFuzzTests
         });
 
     [Fact]
-    public void OptionsSpelledOutInEitherFormAreReadAsMeant()
+    public void Options_spelled_out_in_either_form_are_read_as_meant()
     {
         FuzzRun.Check("command line (spelled out)", SpelledOut, c =>
         {

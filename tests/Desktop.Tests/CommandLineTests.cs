@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 3", false, true)]
     [InlineData("--autoplay", true, true)]
     [InlineData("--autoplay --levels 4 --record r.txt", true, true)]
-    public void TheBotAndCountedRunsUseTheFixedFrameTime(string line, bool autoplay, bool fixedStep)
+    public void The_bot_and_counted_runs_use_the_fixed_frame_time(string line, bool autoplay, bool fixedStep)
     {
         var o = OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error, out _);
         Assert.Null(error);
@@ -21,7 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill 0", 0)]
     [InlineData("--ad-fill=100", 100)]
     [InlineData("", null)]
-    public void TheAdFillIsAPercentForBothNetworks(string line, int? expected)
+    public void The_ad_fill_is_a_percent_for_both_networks(string line, int? expected)
     {
         var o = OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error, out _);
         Assert.Null(error);
@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void DefaultsAreAPortraitWindowThatRunsUntilClosed()
+    public void Defaults_are_a_portrait_window_that_runs_until_closed()
     {
         var o = OptionParser.Parse(Array.Empty<string>(), out var error, out _);
         Assert.Null(error);
@@ -37,7 +37,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void EveryOptionIsRead_InBothSpellings()
+    public void Every_option_is_read_in_both_spellings()
     {
         var o = OptionParser.Parse(
             new[] { "--size", "720x1280", "--data-dir=/tmp/d", "--frames", "5", "--screenshot", "s", "--screenshot-every=2", "--reset", "--replay", "r.txt" },
@@ -50,7 +50,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void LevelStartMakesTheSaveAReturningPlayersAboutToPlayThatLevel()
+    public void Level_start_makes_the_save_a_returning_players_about_to_play_that_level()
     {
         var o = OptionParser.Parse(new[] { "--level-start=5" }, out var error, out _);
         Assert.Null(error);
@@ -88,7 +88,7 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill half", "--ad-fill")]
     [InlineData("--level-start 0", "--level-start")]
     [InlineData("--level-start", "--level-start needs a value")]
-    public void BadCommandLinesAreRefusedNamingTheProblem(string line, string expected)
+    public void Bad_command_lines_are_refused_naming_the_problem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);
         Assert.Null(o);
@@ -99,7 +99,7 @@ public sealed class CommandLineTests
     [InlineData("--frames=1\n2", "--frames wants a positive whole number, got '1\\n2'")]
     [InlineData("--size=9\tx9", "--size wants WxH with both from 64 to 16384, got '9\\tx9'")]
     [InlineData("--bogus\u001b[2J", "unknown option '--bogus\\u001B[2J'")]
-    public void ARefusalQuotesWhatItRefusesOnOneLine(string arg, string expected)
+    public void A_refusal_quotes_what_it_refuses_on_one_line(string arg, string expected)
     {
         Assert.Null(OptionParser.Parse(new[] { arg }, out var error, out _));
         Assert.Equal(expected, error);
@@ -109,7 +109,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--size", "100")]
     [InlineData("--bogus")]
-    public void TheExecutableExitsNonZeroWithTheReasonAndUsage(params string[] args)
+    public void The_executable_exits_non_zero_with_the_reason_and_usage(params string[] args)
     {
         var r = PoutProcess.RunHeadless(args);
         Assert.Equal(2, r.ExitCode);
@@ -129,7 +129,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir {tmp}/bad.txt", 2, "Pout: cannot use the --data-dir folder {tmp}/bad.txt: it is a file, not a folder")]
     [InlineData("--screenshot {tmp}/bad.txt --data-dir {tmp}/data", 2, "Pout: cannot use the --screenshot folder {tmp}/bad.txt: it is a file, not a folder")]
     [InlineData("--frames 5 --data-dir {tmp}/data", 1, "Pout: no display to open a window on")]
-    public void WhatCannotBeUsedEndsTheRunBeforeAnyWindowOpensSayingWhich(string line, int exitCode, string message)
+    public void What_cannot_be_used_ends_the_run_before_any_window_opens_saying_which(string line, int exitCode, string message)
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("bad.txt"), "pout-pointer 1 540 960\n0.5 hover 1 2\n");
@@ -141,7 +141,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void ASecondWindowOnADataFolderInUseSaysSoAndTouchesNothingInIt()
+    public void A_second_window_on_a_data_folder_in_use_says_so_and_touches_nothing_in_it()
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
@@ -159,7 +159,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsTheOptions()
+    public void Help_lists_the_options()
     {
         var r = PoutProcess.RunHeadless("--help");
         Assert.Equal(0, r.ExitCode);

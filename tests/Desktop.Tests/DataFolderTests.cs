@@ -5,7 +5,7 @@ namespace Pout.Desktop.Tests;
 public sealed class DataFolderTests
 {
     [Fact]
-    public void ResetDeletesTheSaveAndItsTemporaryButNotTheSavesKeptAsideAsBroken()
+    public void Reset_deletes_the_save_and_its_temporary_but_not_the_saves_kept_aside_as_broken()
     {
         using var tmp = new TempDir();
         foreach (string name in new[] { "prefs.json", "prefs.json.tmp", "prefs.json.broken-20250101T120000Z", "prefs.json.broken-20250101T120000Z-1", "pout.log", "notes.txt" })
@@ -21,7 +21,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void TheFolderCanBeLockedOnceAtATimeAndAgainOnceReleased()
+    public void The_folder_can_be_locked_once_at_a_time_and_again_once_released()
     {
         using var tmp = new TempDir();
         var folder = new DataFolder(tmp.Path);

@@ -38,7 +38,7 @@ public sealed class DiskFullTests
     }
 
     [SkippableFact]
-    public void OnAFullDiskTheGameRunsToAnExitCodeOfZeroAndTheOldSaveStaysAsItWas()
+    public void On_a_full_disk_the_game_runs_to_an_exit_code_of_zero_and_the_old_save_stays_as_it_was()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "tmpfs is Linux's");
         Skip.If(PoutProcess.NoDisplayReason is not null, PoutProcess.NoDisplayReason);

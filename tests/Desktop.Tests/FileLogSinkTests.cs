@@ -24,7 +24,7 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
-    public void EveryLineGoesToTheConsoleAndToTheFileWithItsTime()
+    public void Every_line_goes_to_the_console_and_to_the_file_with_its_time()
     {
         using var tmp = new TempDir();
         var (stdout, _) = Console(() =>
@@ -39,7 +39,7 @@ public sealed class FileLogSinkTests
     }
 
     [SkippableFact]
-    public void ALogFileOnAFullDiskIsGivenUpWithOneConsoleLineAndTheConsoleGetsEveryLine()
+    public void A_log_file_on_a_full_disk_is_given_up_with_one_console_line_and_the_console_gets_every_line()
     {
         // Every write to /dev/full fails with "No space left on device", as on a full disk.
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");

@@ -10,11 +10,11 @@ public sealed class FrameStatsTests
     [InlineData(new double[] { 5, 1, 4, 2, 3 }, 50, 3)]
     [InlineData(new double[] { 5, 1, 4, 2, 3 }, 99, 5)]
     [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 50, 5)]
-    public void PercentileIsTheNearestRankOfTheSortedSamples(double[] samples, double p, double expected) =>
+    public void Percentile_is_the_nearest_rank_of_the_sorted_samples(double[] samples, double p, double expected) =>
         Assert.Equal(expected, FrameStats.Percentile(samples, p));
 
     [Fact]
-    public void SummaryIsOneLineInTheDocumentedOrder()
+    public void Summary_is_one_line_in_the_documented_order()
     {
         var s = new FrameStats { StartupMs = 812.4 };
         s.Add(3.5, 1.25);
@@ -23,7 +23,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void AnHourOfFramesHoldsOneCountPerDistinctTimeAndKeepsThePercentiles()
+    public void An_hour_of_frames_holds_one_count_per_distinct_time_and_keeps_the_percentiles()
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         var s = new FrameStats();
@@ -42,7 +42,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void FramesBusyWithSomethingAddTheirOwnUpdateTimesInTheOrderFirstSeen()
+    public void Frames_busy_with_something_add_their_own_update_times_in_the_order_first_seen()
     {
         var s = new FrameStats { StartupMs = 500 };
         s.Add(10, 0.5, "spraying");
@@ -60,7 +60,7 @@ public sealed class FrameStatsTests
     [InlineData(1)]
     [InlineData(2_147_483_000)]
     [InlineData(2_147_483_647)]
-    public void AnyFrameCountTheCommandLineAcceptsCanBeCounted(int frames)
+    public void Any_frame_count_the_command_line_accepts_can_be_counted(int frames)
     {
         var s = new FrameStats(frames) { StartupMs = 100 };
         s.Add(2, 1);

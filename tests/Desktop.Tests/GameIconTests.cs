@@ -6,7 +6,7 @@ namespace Pout.Desktop.Tests;
 public sealed class GameIconTests
 {
     [Fact]
-    public void TheLipsSitOnAnOpaquePastelSquareWhoseRoundedCornersAreClear()
+    public void The_lips_sit_on_an_opaque_pastel_square_whose_rounded_corners_are_clear()
     {
         var icon = GameIcon.Paint();
 

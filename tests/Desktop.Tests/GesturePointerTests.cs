@@ -8,7 +8,7 @@ namespace Pout.Desktop.Tests;
 public sealed class GesturePointerTests
 {
     [Fact]
-    public void ATapHoldsForTwoFramesAtThePointThenLifts_InWindowPixelsFromTheTop()
+    public void A_tap_holds_for_two_frames_at_the_point_then_lifts_in_window_pixels_from_the_top()
     {
         var finger = new GesturePointer();
         finger.Tap(new Vector2(100, 900));
@@ -25,7 +25,7 @@ public sealed class GesturePointerTests
     }
 
     [Fact]
-    public void WhenNothingIsQueuedItAsksForTheNextGestureBeforeReading()
+    public void When_nothing_is_queued_it_asks_for_the_next_gesture_before_reading()
     {
         int asked = 0;
         var finger = new GesturePointer { Next = f => { asked++; f.Tap(new Vector2(5, 10)); } };
@@ -39,7 +39,7 @@ public sealed class GesturePointerTests
     }
 
     [Fact]
-    public void ADragWithAStopLiftsTheFingerInTheFirstFrameItHoldsAndDropsTheRestOfTheDrag()
+    public void A_drag_with_a_stop_lifts_the_finger_in_the_first_frame_it_holds_and_drops_the_rest_of_the_drag()
     {
         int asked = 0;
         bool done = false;

@@ -9,11 +9,11 @@ public sealed class LinkOpenerTests
     [InlineData("/bin/true", "file:///etc/passwd", false)]
     [InlineData("/bin/true", "javascript:alert(1)", false)]
     [InlineData("/no/such/opener", "https://example.org/", false)]
-    public void OnlyWebAddressesReachAnOpenerThatExists(string opener, string url, bool opened) =>
+    public void Only_web_addresses_reach_an_opener_that_exists(string opener, string url, bool opened) =>
         Assert.Equal(opened, new SystemLinkOpener(opener).Open(url));
 
     [Fact]
-    public void TheAddressArrivesAsOneUntouchedArgument()
+    public void The_address_arrives_as_one_untouched_argument()
     {
         using var tmp = new TempDir();
         string script = tmp.Sub("opener.sh");

@@ -81,7 +81,7 @@ public sealed class PointerScriptFuzzTests
     private static string Show(string[] lines) => string.Join("\n", lines);
 
     [Fact]
-    public void AScriptReadsWholeOrIsRefusedWithOneMessageNamingTheLine()
+    public void A_script_reads_whole_or_is_refused_with_one_message_naming_the_line()
     {
         FuzzRun.Check("pointer script (damaged)", Scripts, lines =>
         {
@@ -112,7 +112,7 @@ public sealed class PointerScriptFuzzTests
     }
 
     [Fact]
-    public void AWrittenScriptReadsBackAsItsEventsToTheWrittenPrecision()
+    public void A_written_script_reads_back_as_its_events_to_the_written_precision()
     {
         FuzzRun.Check("pointer script (round trip)", Gen.Select(Size, Events), c =>
         {

@@ -10,7 +10,7 @@ public sealed class PointerScriptTests
         PointerScript.Parse(new[] { PointerScript.Header(100, 200) }.Concat(events));
 
     [Fact]
-    public void WrittenLinesReadBackAsTheSameEvents()
+    public void Written_lines_read_back_as_the_same_events()
     {
         var events = new[]
         {
@@ -35,14 +35,14 @@ public sealed class PointerScriptTests
     [InlineData("pout-pointer 1 100 200\n0.5 down,up 1 2", "line 2")]
     [InlineData("pout-pointer 1 100 200\n0.5 down 1e300 2", "line 2")]
     [InlineData("pout-pointer 1 100 200\n0.5 down 2 3.5e38", "line 2")]
-    public void MalformedScriptsAreRefusedWithTheLine(string text, string expected)
+    public void Malformed_scripts_are_refused_with_the_line(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => PointerScript.Parse(text.Split('\n')));
         Assert.Contains(expected, e.Message);
     }
 
     [Fact]
-    public void APressAndReleaseInOneFrameAreSeenOnSeparateFrames()
+    public void A_press_and_release_in_one_frame_are_seen_on_separate_frames()
     {
         var replay = new PointerReplay(Script("0.01 down 5 5", "0.02 up 5 5"));
         Assert.True(replay.Read(0.05, 100, 200).Held);
@@ -51,7 +51,7 @@ public sealed class PointerScriptTests
     }
 
     [Fact]
-    public void MovesWhileHeldCatchUpToTheLatestPositionInOneFrame()
+    public void Moves_while_held_catch_up_to_the_latest_position_in_one_frame()
     {
         var replay = new PointerReplay(Script("0 down 0 0", "0.01 move 10 10", "0.02 move 20 30", "0.5 up 20 30"));
         Assert.Equal(new PointerReading(true, Vector2.Zero), replay.Read(0, 100, 200));
@@ -60,7 +60,7 @@ public sealed class PointerScriptTests
     }
 
     [Fact]
-    public void PositionsScaleFromTheRecordedWindowToTheCurrentOne()
+    public void Positions_scale_from_the_recorded_window_to_the_current_one()
     {
         var replay = new PointerReplay(Script("0 down 50 100"));
         Assert.Equal(new Vector2(100, 200), replay.Read(0, 200, 400).TopLeft);
@@ -74,7 +74,7 @@ public sealed class PointerScriptTests
     }
 
     [Fact]
-    public void RecordingKeepsPressesDragsAndReleasesButNotHovering()
+    public void Recording_keeps_presses_drags_and_releases_but_not_hovering()
     {
         using var tmp = new TempDir();
         var mouse = new Scripted();

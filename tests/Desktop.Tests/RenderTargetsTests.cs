@@ -33,7 +33,7 @@ public sealed class RenderTargetsTests
     }
 
     [Fact]
-    public void ATargetDrawnIntoAgainAndAgainHasOneFramebuffer()
+    public void A_target_drawn_into_again_and_again_has_one_framebuffer()
     {
         using var targets = Targets();
         var photo = new EngineRenderTexture(700, 800);
@@ -49,7 +49,7 @@ public sealed class RenderTargetsTests
     }
 
     [Fact]
-    public void TheFramebuffersOfTargetsNothingHoldsAreUnloadedAndOnesStillHeldStayHoweverLongUnused()
+    public void The_framebuffers_of_targets_nothing_holds_are_unloaded_and_ones_still_held_stay_however_long_unused()
     {
         using var targets = Targets();
         var kept = new EngineRenderTexture(700, 800);
@@ -70,7 +70,7 @@ public sealed class RenderTargetsTests
     }
 
     [Fact]
-    public void DisposingUnloadsEveryFramebufferOnce()
+    public void Disposing_unloads_every_framebuffer_once()
     {
         var targets = Targets();
         var a = new EngineRenderTexture(8, 8);

@@ -45,11 +45,11 @@ public sealed class ScreenCoverTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OnlyAPlainOpaqueRectangleOverTheWholeWindowHidesIt(string what, UiDrawCommand cmd, bool hides) =>
+    public void Only_a_plain_opaque_rectangle_over_the_whole_window_hides_it(string what, UiDrawCommand cmd, bool hides) =>
         Assert.True(ScreenCover.Hides(new[] { cmd }, W, H) == hides, what);
 
     [Fact]
-    public void PicturesAndTextNeverCountAsCover()
+    public void Pictures_and_text_never_count_as_cover()
     {
         var picture = Rect(Vector2.Zero, new Vector2(W, H));
         picture.Texture = new Texture(2, 2);

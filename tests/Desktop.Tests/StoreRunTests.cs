@@ -24,7 +24,7 @@ public sealed class StoreRunTests
     }
 
     [SkippableFact]
-    public void WithSavingsOf1250TheBotDrawsTwiceAndTheSaveKeepsThePrizesSelected()
+    public void With_savings_of_1250_the_bot_draws_twice_and_the_save_keeps_the_prizes_selected()
     {
         using var tmp = new TempDir();
         WriteSave(tmp.Path, 1250);

@@ -24,15 +24,15 @@ public sealed class TextLayoutTests
     [InlineData("a\nb\n\nc", 100f, new[] { "a", "b", "", "c" })]
     [InlineData("unbreakable", 30f, new[] { "unbrea", "kable" })]
     [InlineData("ends with space ", 75f, new[] { "ends with space " })]
-    public void WrapsAtSpacesAndNewlinesWithinTheWidth(string text, float width, string[] expected) =>
+    public void Wraps_at_spaces_and_newlines_within_the_width(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
     [Fact]
-    public void WithoutWrappingOnlyNewlinesBreak() =>
+    public void Without_wrapping_only_newlines_break() =>
         Assert.Equal(new[] { "a long line that overflows", "next" }, Lines("a long line that overflows\nnext", 20f, wrap: false));
 
     [Fact]
-    public void LineWidthsLeaveOutTheSpaceTheyBrokeAt()
+    public void Line_widths_leave_out_the_space_they_broke_at()
     {
         var lines = new List<TextLine>();
         TextLayout.Break("ab cd", 10f, 15f, true, new FixedWidth(), lines);
@@ -40,7 +40,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void CharactersOutsideTheBasicPlaneCountAsOne()
+    public void Characters_outside_the_basic_plane_count_as_one()
     {
         var lines = new List<TextLine>();
         TextLayout.Break("a\U0001F48Bb", 10f, 100f, true, new FixedWidth(), lines);

@@ -9,7 +9,7 @@ public sealed class WindowRunTests
         @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d$");
 
     [SkippableFact]
-    public void FixedFrameRunExitsCleanlyWithOneSummaryLineAndAScreenshotOfTheScene()
+    public void Fixed_frame_run_exits_cleanly_with_one_summary_line_and_a_screenshot_of_the_scene()
     {
         using var tmp = new TempDir();
         var r = PoutProcess.RunWindowed("--frames", "30", "--size", "360x640", "--screenshot", tmp.Sub("shots"), "--data-dir", tmp.Sub("data"));
@@ -28,7 +28,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void ScreenshotEveryWritesEachNthFrameAndTheLast()
+    public void Screenshot_every_writes_each_nth_frame_and_the_last()
     {
         using var tmp = new TempDir();
         var r = PoutProcess.RunWindowed("--frames", "12", "--screenshot", tmp.Path, "--screenshot-every", "5", "--data-dir", tmp.Sub("data"));
@@ -39,7 +39,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void ResetStartsFromAFreshSaveAndKeepsOtherFilesAndTheSavesKeptAside()
+    public void Reset_starts_from_a_fresh_save_and_keeps_other_files_and_the_saves_kept_aside()
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"Position\":3},\"floats\":{},\"strings\":{}}");
@@ -61,7 +61,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void ARecordedSessionReplaysThroughTheWindowInputIntoTheSave()
+    public void A_recorded_session_replays_through_the_window_input_into_the_save()
     {
         using var tmp = new TempDir();
         // The bot's finger stands in for a person: its presses are what gets recorded.
@@ -82,7 +82,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void TheBotPlaysTheFirstLevelThroughTheWindowAndTheSaveRemembersIt()
+    public void The_bot_plays_the_first_level_through_the_window_and_the_save_remembers_it()
     {
         using var tmp = new TempDir();
         var r = PoutProcess.RunWindowed("--autoplay", "--levels", "1", "--data-dir", tmp.Path, "--screenshot", tmp.Sub("shots"));
@@ -97,7 +97,7 @@ public sealed class WindowRunTests
     }
 
     [SkippableFact]
-    public void TheBotPlaysPastTheLastLevelThroughTheReplayOnTheFinishedGameScreen()
+    public void The_bot_plays_past_the_last_level_through_the_replay_on_the_finished_game_screen()
     {
         using var tmp = new TempDir();
         int last = new Pout.Game.Scene.GameSettings().TotalLevels - 1;

@@ -59,7 +59,7 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
-    public void AJsonAssetWithFieldsAndEnumNumbersCompletesOnTheMainThreadInTheNextFrame()
+    public void A_JSON_asset_with_fields_and_enum_numbers_completes_on_the_main_thread_in_the_next_frame()
     {
         Write("Assets/Content/GeneratedLevels/Level 0.asset", """
             { "Count": 3, "Kind": 2, "Values": [0.5, 1], "Offset": { "X": 1, "Y": 2, "Z": 3 },
@@ -86,7 +86,7 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
-    public void SavingWithTheSharedOptionsWritesEnumsAsNumbersAndReadsBack()
+    public void Saving_with_the_shared_options_writes_enums_as_numbers_and_reads_back()
     {
         var record = new Record { Count = 2, Kind = Kind.Second, Label = "x" };
         string json = System.Text.Json.JsonSerializer.Serialize(record, AssetLoader.JsonOptions);
@@ -106,7 +106,7 @@ public sealed class AssetLoaderTests : IDisposable
     [InlineData("{ \"Count\": \"three\" }", "malformed")]
     [InlineData("{ \"Kind\": \"Second\" }", "malformed")]
     [InlineData("[1, 2]", "malformed")]
-    public void AMissingOrMalformedAssetFailsWithOneLogLine(string content, string reason)
+    public void A_missing_or_malformed_asset_fails_with_one_log_line(string content, string reason)
     {
         if (content is not null)
         {
@@ -125,7 +125,7 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
-    public void AFolderWhereALevelOrAPictureShouldBeIsCalledAFolder()
+    public void A_folder_where_a_level_or_a_picture_should_be_is_called_a_folder()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Levels/Level 0.asset"));
         Directory.CreateDirectory(Path.Combine(_root, "Textures/shape.png"));
@@ -153,7 +153,7 @@ public sealed class AssetLoaderTests : IDisposable
     [InlineData("")]
     [InlineData("Assets/\0.asset")]
     [InlineData("Assets/Levels/../Level 0.asset")]
-    public void AnAddressThatCouldClimbOutOfTheContentFolderIsRefused(string address)
+    public void An_address_that_could_climb_out_of_the_content_folder_is_refused(string address)
     {
         File.WriteAllText(_outside.File("secret.asset"), "{ \"Count\": 7 }");
 
@@ -170,13 +170,13 @@ public sealed class AssetLoaderTests : IDisposable
     [InlineData("Assets\\Content\\x.png", "Assets/Content/x.png")]
     [InlineData("a/./c.asset", "a/c.asset")]
     [InlineData("..hidden/x", "..hidden/x")]
-    public void AddressesInsideTheContentFolderMapToItsFiles(string address, string expected)
+    public void Addresses_inside_the_content_folder_map_to_its_files(string address, string expected)
     {
         Assert.Equal(Path.Combine(_root, expected.Replace('/', Path.DirectorySeparatorChar)), AssetLoader.ResolvePath(address));
     }
 
     [Fact]
-    public void ALoadStartedFromACompletionFinishesAFrameLater()
+    public void A_load_started_from_a_completion_finishes_a_frame_later()
     {
         Write("a.asset", "{ \"Count\": 1 }");
         Write("b.asset", "{ \"Count\": 2 }");
@@ -194,7 +194,7 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultContentFolderIsTheNearestOneAboveTheStart()
+    public void The_default_content_folder_is_the_nearest_one_above_the_start()
     {
         string deep = _outside.File("app/bin/Debug/net");
         Directory.CreateDirectory(deep);
@@ -205,7 +205,7 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
-    public void TexturesLoadOnceAndUnreadableOnesGiveNullAndALogLine()
+    public void Textures_load_once_and_unreadable_ones_give_null_and_a_log_line()
     {
         var texture = new Texture(2, 1);
         texture.SetPixel(1, 0, Color.Red);

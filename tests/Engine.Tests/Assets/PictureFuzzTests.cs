@@ -104,13 +104,13 @@ public sealed class PictureFuzzTests
     }
 
     [Fact]
-    public void ADamagedPictureDecodesWholeOrIsRefusedAsUnreadable()
+    public void A_damaged_picture_decodes_whole_or_is_refused_as_unreadable()
     {
         FuzzRun.Check("shape picture (damaged)", DamagedShapes, AssertWholeOrRefused, _output, quick: 800, print: Convert.ToHexString);
     }
 
     [Fact]
-    public void APictureMadeHereComesBackPixelForPixel()
+    public void A_picture_made_here_comes_back_pixel_for_pixel()
     {
         FuzzRun.Check("shape picture (round trip)", SmallPictures, t =>
         {
@@ -121,7 +121,7 @@ public sealed class PictureFuzzTests
     }
 
     [Fact]
-    public void APictureThatDoesNotLoadCostsOneLineAndNoTexture()
+    public void A_picture_that_does_not_load_costs_one_line_and_no_texture()
     {
         string previous = AssetLoader.ContentRoot;
         using var folder = new Storage.TempFolder();

@@ -19,7 +19,7 @@ public sealed class TextureIOTests
     }
 
     [Fact]
-    public void PixelsIncludingAlphaSurviveARoundTrip()
+    public void Pixels_including_alpha_survive_a_round_trip()
     {
         var original = Striped();
 
@@ -31,7 +31,7 @@ public sealed class TextureIOTests
     }
 
     [Fact]
-    public void TheFileHoldsTheTopRowFirst()
+    public void The_file_holds_the_top_row_first()
     {
         var image = ImageResult.FromMemory(TextureIO.EncodePng(Striped()), ColorComponents.RedGreenBlueAlpha);
 
@@ -44,7 +44,7 @@ public sealed class TextureIOTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 })]
-    public void BytesThatAreNoImageAreRefused(byte[] bytes)
+    public void Bytes_that_are_no_image_are_refused(byte[] bytes)
     {
         Assert.Throws<InvalidDataException>(() => TextureIO.ReadPng(bytes));
     }

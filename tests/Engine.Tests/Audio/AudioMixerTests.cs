@@ -38,7 +38,7 @@ public sealed class AudioMixerTests
         Assert.Equal(expected.Select(v => MathF.Round(v, 4)), actual.Select(v => MathF.Round(v, 4)));
 
     [Fact]
-    public void AClipPlaysOnceInBothChannelsScaledBySourceAndMasterVolumeThenEnds()
+    public void A_clip_plays_once_in_both_channels_scaled_by_source_and_master_volume_then_ends()
     {
         _source.Clip = Constant(0.8f, 3);
         _source.Volume = 0.5f;
@@ -53,7 +53,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void ALoopingClipWrapsAroundAndKeepsPlaying()
+    public void A_looping_clip_wraps_around_and_keeps_playing()
     {
         _source.Clip = Ramp(3);
         _source.Loop = true;
@@ -70,7 +70,7 @@ public sealed class AudioMixerTests
     [InlineData(0.5f, Rate, new[] { 0f, 0.05f, 0.1f, 0.15f })]
     [InlineData(1f, 2 * Rate, new[] { 0f, 0.2f, 0.4f, 0f })]
     [InlineData(0.5f, 2 * Rate, new[] { 0f, 0.1f, 0.2f, 0.3f })]
-    public void PitchAndTheClipsOwnRateSetHowFastSamplesAreStepped(float pitch, int clipRate, float[] expected)
+    public void Pitch_and_the_clips_own_rate_set_how_fast_samples_are_stepped(float pitch, int clipRate, float[] expected)
     {
         _source.Clip = Ramp(6, clipRate);
         _source.Pitch = pitch;
@@ -80,7 +80,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void OneShotsOverlapTheClipAndEachOtherAndTheSumIsClamped()
+    public void One_shots_overlap_the_clip_and_each_other_and_the_sum_is_clamped()
     {
         _source.Clip = Constant(0.5f, 10);
         _source.Volume = 0.8f;
@@ -106,7 +106,7 @@ public sealed class AudioMixerTests
     [InlineData("play 4 swap", false, 0f)]
     [InlineData("mute play 4", true, 0.04f)]
     [InlineData("play 4 disable", false, 0f)]
-    public void ControlsMovePlaybackAsExpected(string script, bool playing, float time)
+    public void Controls_move_playback_as_expected(string script, bool playing, float time)
     {
         _source.Clip = Ramp(10);
         foreach (var word in script.Split(' '))
@@ -130,7 +130,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void AMutedSourceIsSilentButPausedOneShotsResumeWhereTheyWere()
+    public void A_muted_source_is_silent_but_paused_one_shots_resume_where_they_were()
     {
         _source.Mute = true;
         _source.PlayOneShot(Ramp(4));
@@ -147,7 +147,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void WithoutADeviceFramesAdvancePlaybackInRealTime()
+    public void Without_a_device_frames_advance_playback_in_real_time()
     {
         _mixer.DrivenByDevice = false;
         _source.Clip = Constant(0.1f, 10);
@@ -164,7 +164,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void ADisabledSourceRefusesToPlayAndPlayOnAwakeStartsItWhenEnabled()
+    public void A_disabled_source_refuses_to_play_and_PlayOnAwake_starts_it_when_enabled()
     {
         using var log = new ListLogSink();
         _source.Clip = Ramp(10);
@@ -181,7 +181,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void ADestroyedSourceLeavesTheMix()
+    public void A_destroyed_source_leaves_the_mix()
     {
         _source.Clip = Constant(0.5f, 10);
         _source.Play();

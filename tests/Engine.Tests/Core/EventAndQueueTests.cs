@@ -3,7 +3,7 @@ namespace Pout.Engine.Tests.Core;
 public sealed class EventAndQueueTests
 {
     [Fact]
-    public void AGameEventCallsItsActionsInTheOrderTheyWereAdded()
+    public void A_GameEvent_calls_its_actions_in_the_order_they_were_added()
     {
         var calls = new List<string>();
         Action a = () => calls.Add("a");
@@ -23,7 +23,7 @@ public sealed class EventAndQueueTests
     }
 
     [Fact]
-    public void ActionsAddedOrRemovedDuringAnInvokeCountFromTheNextOne()
+    public void Actions_added_or_removed_during_an_Invoke_count_from_the_next_one()
     {
         var calls = new List<string>();
         var e = new GameEvent();
@@ -54,7 +54,7 @@ public sealed class EventAndQueueTests
     }
 
     [Fact]
-    public void ACallbackPostedFromAnotherThreadRunsOnTheMainThreadAtTheStartOfTheNextFrame()
+    public void A_callback_posted_from_another_thread_runs_on_the_main_thread_at_the_start_of_the_next_frame()
     {
         var runtime = new Runtime();
         var journal = new List<string>();
@@ -79,7 +79,7 @@ public sealed class EventAndQueueTests
     }
 
     [Fact]
-    public void AFailingCallbackIsLoggedAndOnesPostedWhileDrainingWaitForTheNextFrame()
+    public void A_failing_callback_is_logged_and_ones_posted_while_draining_wait_for_the_next_frame()
     {
         using var log = new ListLogSink();
         var runtime = new Runtime();

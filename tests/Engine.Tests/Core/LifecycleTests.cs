@@ -12,7 +12,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadWakesEveryActiveComponentInHierarchyOrderBeforeAnyStart()
+    public void Scene_load_wakes_every_active_component_in_hierarchy_order_before_any_Start()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -38,7 +38,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ReloadRebuildsTheSceneAndKeepsNodesThatSurviveLoads()
+    public void Reload_rebuilds_the_scene_and_keeps_nodes_that_survive_loads()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -76,7 +76,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADestroyPendingWhenTheSceneReloadsStillTakesEffect()
+    public void A_destroy_pending_when_the_scene_reloads_still_takes_effect()
     {
         var runtime = new Runtime();
         var keeper = new Node("keeper") { SurvivesLoads = true };
@@ -93,7 +93,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void InstantiateInAFrameWakesAtOnceAndStartsBeforeItsFirstUpdateNextFrame()
+    public void Instantiate_in_a_frame_wakes_at_once_and_starts_before_its_first_update_next_frame()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -122,7 +122,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -155,7 +155,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentLeavesItsNode()
+    public void Destroying_a_component_leaves_its_node()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -174,7 +174,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DeactivationCallsOnDisableAndReactivationOnEnableWithoutASecondAwakeOrStart()
+    public void Deactivation_calls_OnDisable_and_reactivation_OnEnable_without_a_second_Awake_or_Start()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -196,7 +196,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    public void A_component_disabled_before_its_first_frame_starts_only_once_enabled()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -221,7 +221,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ACopyUnderAnInactiveParentWakesWhenTheParentIsActivated()
+    public void A_copy_under_an_inactive_parent_wakes_when_the_parent_is_activated()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -240,7 +240,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ACopyMadeInAStartStartsInTheSamePassAndUpdatesThatFrame()
+    public void A_copy_made_in_a_Start_starts_in_the_same_pass_and_updates_that_frame()
     {
         var journal = new List<string>();
         var runtime = new Runtime();
@@ -262,7 +262,7 @@ public sealed class LifecycleTests
     [InlineData(0f, 0)]
     [InlineData(0.05f, 2)]
     [InlineData(0.1f, 5)]
-    public void ADelayedDestroyLandsAtTheEndOfTheFrameThatReachesTheDelay(float seconds, int frame)
+    public void A_delayed_destroy_lands_at_the_end_of_the_frame_that_reaches_the_delay(float seconds, int frame)
     {
         var runtime = new Runtime();
         var node = new Node("doomed");
@@ -283,7 +283,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADestroyedNodeTakesItsChildrenAndComponentsWithIt()
+    public void A_destroyed_node_takes_its_children_and_components_with_it()
     {
         var runtime = new Runtime();
         var journal = new List<string>();

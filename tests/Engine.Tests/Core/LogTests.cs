@@ -9,7 +9,7 @@ public sealed class LogTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void ASinkThatThrowsIsDroppedAndTheOtherSinksAndTheCallerGoOn()
+    public void A_sink_that_throws_is_dropped_and_the_other_sinks_and_the_caller_go_on()
     {
         int calls = 0;
         Action<string> full = _ =>
@@ -37,7 +37,7 @@ public sealed class LogTests : IDisposable
     [InlineData("nul \0 bell \a escape \u001b[31m", "nul \\u0000 bell \\u0007 escape \\u001B[31m")]
     [InlineData("next line \u0085 delete \u007f", "next line \\u0085 delete \\u007F")]
     [InlineData("plain ✓ Zoë C:\\path", "plain ✓ Zoë C:\\path")]
-    public void ControlCharactersAreEscapedSoEveryMessageStaysOneLine(string message, string line)
+    public void Control_characters_are_escaped_so_every_message_stays_one_line(string message, string line)
     {
         Log.Write(message);
 
@@ -45,7 +45,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedLinkWithANewlineInItIsLoggedOnOneLine()
+    public void A_refused_link_with_a_newline_in_it_is_logged_on_one_line()
     {
         Links.Open("https://example.com/\n12:00:00.000 Preferences saved");
 

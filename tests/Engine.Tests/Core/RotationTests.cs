@@ -25,7 +25,7 @@ public sealed class RotationTests
 
     [Theory]
     [MemberData(nameof(EulerCases))]
-    public void EulerAppliesZThenXThenY(Vector3 euler, Vector3 input, Vector3 expected)
+    public void Euler_applies_Z_then_X_then_Y(Vector3 euler, Vector3 input, Vector3 expected)
     {
         Near(expected, Rotations.Rotate(Rotations.Euler(euler), input));
     }
@@ -39,7 +39,7 @@ public sealed class RotationTests
     [InlineData(90, 0, 40)]
     [InlineData(270, 10, 20)]
     [InlineData(-30, -60, -90)]
-    public void EulerAnglesReadBackRebuildTheSameRotation(float x, float y, float z)
+    public void Euler_angles_read_back_rebuild_the_same_rotation(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
         var back = Rotations.ToEuler(q);
@@ -61,7 +61,7 @@ public sealed class RotationTests
 
     [Theory]
     [MemberData(nameof(LookCases))]
-    public void LookRotationPointsZAlongForwardWithYTowardsUp(Vector3 forward, Vector3 up)
+    public void LookRotation_points_Z_along_forward_with_Y_towards_up(Vector3 forward, Vector3 up)
     {
         var q = Rotations.LookRotation(forward, up);
 
@@ -78,7 +78,7 @@ public sealed class RotationTests
     }
 
     [Fact]
-    public void ANodeLookingAtATargetFacesIt()
+    public void A_node_looking_at_a_target_faces_it()
     {
         var parent = new Node("parent");
         parent.Transform.Rotation = Rotations.Euler(0, 45, 0);

@@ -59,7 +59,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void YieldNullWaitsExactlyOneFrame()
+    public void Yield_null_waits_exactly_one_frame()
     {
         var (runtime, host) = Running(TwoYields);
         Frames(runtime, 4);
@@ -67,7 +67,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitForSecondsResumesOnTheThirtiethFrameAfterAtSixtyFramesASecond()
+    public void WaitForSeconds_resumes_on_the_thirtieth_frame_after_at_sixty_frames_a_second()
     {
         var (runtime, host) = Running(HalfSecond);
         Frames(runtime, 29);
@@ -77,7 +77,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineStartedBeforeTheFirstFrameResumesInThatFrame()
+    public void A_routine_started_before_the_first_frame_resumes_in_that_frame()
     {
         var runtime = new Runtime();
         var node = new Node("host");
@@ -89,7 +89,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void YieldingANestedRoutineOrItsHandleWaitsForIt()
+    public void Yielding_a_nested_routine_or_its_handle_waits_for_it()
     {
         IEnumerator Inner(Host h)
         {
@@ -136,7 +136,7 @@ public sealed class RoutineTests
     [InlineData(Ending.DeactivateParent)]
     [InlineData(Ending.DestroyNode)]
     [InlineData(Ending.DestroyComponent)]
-    public void ARoutineEnds(Ending ending)
+    public void A_routine_ends(Ending ending)
     {
         var runtime = new Runtime();
         var parent = new Node("parent");
@@ -186,7 +186,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void InvokeRunsTheActionAfterTheDelay()
+    public void Invoke_runs_the_action_after_the_delay()
     {
         var (runtime, host) = Running(null);
         host.Invoke(() => host.Mark("invoked"), 0.1f);
@@ -197,7 +197,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitForSecondsFollowsScaledTimeAndRealtimeDoesNot()
+    public void WaitForSeconds_follows_scaled_time_and_realtime_does_not()
     {
         IEnumerator Both(Host h)
         {

@@ -32,7 +32,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void ASecondInstanceRemovesOnlyItselfWhenTheComponentGoes()
+    public void A_second_instance_removes_only_itself_when_the_component_goes()
     {
         var runtime = new Runtime();
         var (first, second) = TwoKeepers(runtime, DuplicateRemoves.Component);
@@ -44,7 +44,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void ASecondInstanceTakesItsWholeNodeWhenTheNodeGoes()
+    public void A_second_instance_takes_its_whole_node_when_the_node_goes()
     {
         var runtime = new Runtime();
         var (first, second) = TwoKeepers(runtime, DuplicateRemoves.Node);
@@ -54,7 +54,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void EachRuntimeKeepsItsOwnInstance()
+    public void Each_runtime_keeps_its_own_instance()
     {
         var one = new Runtime();
         var (firstOfOne, _) = TwoKeepers(one, DuplicateRemoves.Node);
@@ -68,7 +68,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void AReloadedSceneRegistersItsNewInstanceOnceTheOldOneIsGone()
+    public void A_reloaded_scene_registers_its_new_instance_once_the_old_one_is_gone()
     {
         var runtime = new Runtime();
         TwoKeepers(runtime, DuplicateRemoves.Node);

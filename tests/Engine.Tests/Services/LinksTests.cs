@@ -39,7 +39,7 @@ public sealed class LinksTests : IDisposable
     [InlineData("https://example.com/privacy", "https://example.com/privacy")]
     [InlineData("http://example.com", "http://example.com/")]
     [InlineData("HTTPS://Example.com/a b?q=\"x\"", "https://example.com/a%20b?q=%22x%22")]
-    public void HttpAndHttpsAddressesReachTheOpenerEscaped(string url, string expected)
+    public void Http_and_https_addresses_reach_the_opener_escaped(string url, string expected)
     {
         Assert.True(Links.Open(url));
         Assert.Equal(expected, Assert.Single(_opener.Opened));
@@ -59,7 +59,7 @@ public sealed class LinksTests : IDisposable
     [InlineData("https://example.com/\n--flag")]
     [InlineData("-https://example.com")]
     [InlineData("https://")]
-    public void AnythingElseIsRefusedWithALogLine(string url)
+    public void Anything_else_is_refused_with_a_log_line(string url)
     {
         Assert.False(Links.Open(url));
         Assert.Empty(_opener.Opened);
@@ -67,7 +67,7 @@ public sealed class LinksTests : IDisposable
     }
 
     [Fact]
-    public void AMissingOrFailingOpenerIsLoggedAndReportsFalse()
+    public void A_missing_or_failing_opener_is_logged_and_reports_false()
     {
         _opener.Fail = true;
         Assert.False(Links.Open("https://example.com/"));

@@ -24,7 +24,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavedFileIsOneObjectWithIntsFloatsAndStrings()
+    public void Saved_file_is_one_object_with_ints_floats_and_strings()
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetInt("Position", 3);
@@ -42,7 +42,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AHandWrittenFileWithAByteOrderMarkLoadsAndUnknownSectionsDoNotStopIt()
+    public void A_hand_written_file_with_a_byte_order_mark_loads_and_unknown_sections_do_not_stop_it()
     {
         File.WriteAllText(PrefsPath, """
             { "ints": { "Mute": 1 }, "floats": { "Music Volume": 1 }, "strings": {}, "later": [1, 2] }
@@ -56,7 +56,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void SectionsOfALaterVersionAreWrittenBackUnchanged()
+    public void Sections_of_a_later_version_are_written_back_unchanged()
     {
         File.WriteAllText(PrefsPath, """
             { "ints": { "Position": 2 }, "achievements": { "first": [1, 2.50, { "at": null }] }, "floats": {}, "cloud": "on", "strings": {} }
@@ -79,7 +79,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileStartsEmptyAndTheFirstSaveCreatesItsFolder()
+    public void A_missing_file_starts_empty_and_the_first_save_creates_its_folder()
     {
         string path = _folder.File("deeper/still/prefs.json");
 
@@ -103,7 +103,7 @@ public sealed class FilePrefStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddValues))]
-    public void OddKeysAndValuesComeBackExactlyAfterAReload(string key, int i, float f, string s)
+    public void Odd_keys_and_values_come_back_exactly_after_a_reload(string key, int i, float f, string s)
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetInt(key + "i", i);
@@ -123,7 +123,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void ANonFiniteFloatIsRefusedAndTheFileStaysReadable(float bad)
+    public void A_non_finite_float_is_refused_and_the_file_stays_readable(float bad)
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetFloat("SFX Volume", 0.5f);
@@ -140,7 +140,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletionsAndKindChangesReachTheFile()
+    public void Deletions_and_kind_changes_reach_the_file()
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetInt("a", 1);
@@ -163,7 +163,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void WrittenBehindSavesReturnAtOnceAndOnlyTheNewestWaitingSnapshotIsWritten()
+    public void Written_behind_saves_return_at_once_and_only_the_newest_waiting_snapshot_is_written()
     {
         using var diskBusy = new ManualResetEventSlim(false);
         using var writing = new ManualResetEventSlim(false);
@@ -200,7 +200,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWrittenBehindSaveThatFailsIsLoggedAndTheStoreKeepsSaving()
+    public void A_written_behind_save_that_fails_is_logged_and_the_store_keeps_saving()
     {
         string blocked = _folder.File("taken");
         File.WriteAllText(blocked, "a file where the folder should be");
@@ -217,7 +217,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnsavedChangesDoNotReachTheFile()
+    public void Unsaved_changes_do_not_reach_the_file()
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetInt("Position", 1);
@@ -233,7 +233,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [InlineData(nameof(SaveStep.Flushed))]
     [InlineData(nameof(SaveStep.BeforeRename))]
     [InlineData(nameof(SaveStep.Renamed))]
-    public void ASaveCutShortAtAnyStepLeavesTheOldOrTheNewFile(string step)
+    public void A_save_cut_short_at_any_step_leaves_the_old_or_the_new_file(string step)
     {
         var crashAt = Enum.Parse<SaveStep>(step);
         var store = new FilePrefStore(PrefsPath);
@@ -280,7 +280,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [InlineData("{\"floats\": {\"f\": 1e300}}")]
     [InlineData("{\"strings\": {\"s\": 5}}")]
     [InlineData("{\"ints\": {}} trailing")]
-    public void AnUnreadableFileIsKeptAsideLoggedOnceAndTheStoreStartsEmpty(string content)
+    public void An_unreadable_file_is_kept_aside_logged_once_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
 
@@ -321,7 +321,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [InlineData("PlayerProfile", "5", "strings \"PlayerProfile\" (not a string)")]
     [InlineData("PlayerProfile", "null", "strings \"PlayerProfile\" (not a string)")]
     [InlineData("PlayerProfile", "[\"NaN\", \"Infinity\"]", "strings \"PlayerProfile\" (not a string)")]
-    public void OneBadEntryIsDroppedAndLoggedWhileTheRestLoads(string key, string raw, string dropped)
+    public void One_bad_entry_is_dropped_and_logged_while_the_rest_loads(string key, string raw, string dropped)
     {
         string content = SaveWith(key, raw);
         File.WriteAllText(PrefsPath, content);
@@ -377,7 +377,7 @@ public sealed class FilePrefStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EntriesThatAreNotWholeText))]
-    public void AnEntryThatCannotBeReadCostsOnlyItselfAndTheFileIsKeptAside(string what, byte[] content, string dropped)
+    public void An_entry_that_cannot_be_read_costs_only_itself_and_the_file_is_kept_aside(string what, byte[] content, string dropped)
     {
         File.WriteAllBytes(PrefsPath, content);
 
@@ -393,7 +393,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASectionThatIsNotAnObjectIsDroppedAndTheOtherSectionsLoad()
+    public void A_section_that_is_not_an_object_is_dropped_and_the_other_sections_load()
     {
         File.WriteAllText(PrefsPath, """{ "ints": [4], "floats": { "SFX Volume": 0.25 }, "strings": { "PlayerProfile": "abc" }, "later": {} }""");
 
@@ -426,7 +426,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [Theory]
     [InlineData("permission")]
     [InlineData("disk")]
-    public void ASaveThatCannotBeReadIsLeftAsItIsAndNeverSavedOver(string failure)
+    public void A_save_that_cannot_be_read_is_left_as_it_is_and_never_saved_over(string failure)
     {
         File.WriteAllText(PrefsPath, """{ "ints": { "Position": 4 }, "floats": {}, "strings": {} }""");
         byte[] before = File.ReadAllBytes(PrefsPath);
@@ -448,7 +448,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [InlineData("socket", "it is not a regular file")]
     [InlineData("device", "it is not a regular file")]
     [InlineData("folder", "it is a folder, not a file")]
-    public async Task ASpecialFileOrAFolderWhereTheSaveShouldBeIsLeftAloneWithoutWaitingOnIt(string kind, string reason)
+    public async Task A_special_file_or_a_folder_where_the_save_should_be_is_left_alone_without_waiting_on_it(string kind, string reason)
     {
         Skip.If(kind != "folder" && !OperatingSystem.IsLinux(), "special files are told apart on Linux only");
         using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -479,7 +479,7 @@ public sealed class FilePrefStoreTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ASaveOnAFullDiskFailsWithALineNamingTheSaveAndLeavesTheOldFileAndNoTemporary(bool writeBehind)
+    public void A_save_on_a_full_disk_fails_with_a_line_naming_the_save_and_leaves_the_old_file_and_no_temporary(bool writeBehind)
     {
         var store = new FilePrefStore(PrefsPath, writeBehind);
         store.SetInt("Position", 1);
@@ -513,7 +513,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [SkippableFact]
-    public void ASaveThatMeetsARealFullDeviceKeepsTheOldFile()
+    public void A_save_that_meets_a_real_full_device_keeps_the_old_file()
     {
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
         var store = new FilePrefStore(PrefsPath);
@@ -532,7 +532,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void FilesKeptAsideNeverOverwriteEachOther()
+    public void Files_kept_aside_never_overwrite_each_other()
     {
         var bad = new byte[] { 0xFF, 0xFE, 0x00, 0x7B };
         var asides = new List<string>();
@@ -547,7 +547,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsLoggedAndKeepsTheOldFile()
+    public void A_failed_save_is_logged_and_keeps_the_old_file()
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetInt("Position", 1);
@@ -564,7 +564,7 @@ public sealed class FilePrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheFileIsUtf8WithoutEscapingReadableText()
+    public void The_file_is_UTF8_without_escaping_readable_text()
     {
         var store = new FilePrefStore(PrefsPath);
         store.SetString("name", "Zoë");

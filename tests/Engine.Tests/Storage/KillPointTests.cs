@@ -44,7 +44,7 @@ public sealed class KillPointTests
     private sealed record Lane(int Kills, int Lost, int NewerThanReported, int TempLeft, List<string> Problems);
 
     [Fact]
-    public void ASaveKilledAtAnyMomentLeavesTheOldOrTheNewGenerationWhole()
+    public void A_save_killed_at_any_moment_leaves_the_old_or_the_new_generation_whole()
     {
         int total = KillPoints;
         var lanes = new Lane[Lanes];

@@ -5,7 +5,7 @@ namespace Pout.Engine.Tests.Storage;
 public sealed class MemoryPrefStoreTests
 {
     [Fact]
-    public void AKeyHoldsOneKindAndFallbacksAnswerForTheOthers()
+    public void A_key_holds_one_kind_and_fallbacks_answer_for_the_others()
     {
         var store = new MemoryPrefStore();
         store.SetFloat("k", 2.5f);
@@ -21,7 +21,7 @@ public sealed class MemoryPrefStoreTests
     }
 
     [Fact]
-    public void SavedHoldsOnlyWhatTheLastSaveWrote()
+    public void Saved_holds_only_what_the_last_save_wrote()
     {
         var store = new MemoryPrefStore();
         Assert.False(store.Saved.HasKey("Position"));
@@ -37,7 +37,7 @@ public sealed class MemoryPrefStoreTests
     }
 
     [Fact]
-    public void ANullStringIsStoredAsEmptyAndANullKeyIsRefused()
+    public void A_null_string_is_stored_as_empty_and_a_null_key_is_refused()
     {
         var store = new MemoryPrefStore();
         store.SetString("s", null);
@@ -49,7 +49,7 @@ public sealed class MemoryPrefStoreTests
     }
 
     [Fact]
-    public void TheFacadeTalksToTheStoreInUse()
+    public void The_facade_talks_to_the_store_in_use()
     {
         var before = PrefStore.Current;
         var store = new MemoryPrefStore();

@@ -140,7 +140,7 @@ public sealed class PrefFileFuzzTests
     };
 
     [Fact]
-    public void AGeneratedFileLoadsEveryReadableEntryKeepsTheFileAsideWhenItDropsOneAndSavesBackEverything()
+    public void A_generated_file_loads_every_readable_entry_keeps_the_file_aside_when_it_drops_one_and_saves_back_everything()
     {
         FuzzRun.Check("prefs.json (whole files)", Files, c =>
         {
@@ -181,7 +181,7 @@ public sealed class PrefFileFuzzTests
         Files.SelectMany(c => Pick.Weighted((1, Gen.Const(c.Bytes())), (4, JsonGen.Damaged(c.Bytes()))));
 
     [Fact]
-    public void ADamagedFileNeverStopsTheLoadAndWhateverLoadedIsSavedBackWhole()
+    public void A_damaged_file_never_stops_the_load_and_whatever_loaded_is_saved_back_whole()
     {
         FuzzRun.Check("prefs.json (damaged files)", DamagedFiles, bytes =>
         {

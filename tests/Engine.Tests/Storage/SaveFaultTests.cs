@@ -57,7 +57,7 @@ public sealed class SaveFaultTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void TheKthFileOperationOfASaveFailingForEveryKLeavesTheOldOrTheNewStateWhole(string kind, bool writeBehind)
+    public void The_kth_file_operation_of_a_save_failing_for_every_k_leaves_the_old_or_the_new_state_whole(string kind, bool writeBehind)
     {
         int operations = OperationsOfASave();
         Assert.True(operations >= 7, $"{operations} operations");

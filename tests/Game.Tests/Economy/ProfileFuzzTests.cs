@@ -86,7 +86,7 @@ public sealed class ProfileFuzzTests
     private static string Show((string Stored, Profile Whole) c) => c.Stored;
 
     [Fact]
-    public void ReadingAStoredProfileNeverThrowsAndAWholeOneComesBackAsItWas()
+    public void Reading_a_stored_profile_never_throws_and_a_whole_one_comes_back_as_it_was()
     {
         FuzzRun.Check("profile text (codec)", StoredTexts, c =>
         {
@@ -113,7 +113,7 @@ public sealed class ProfileFuzzTests
     }
 
     [Fact]
-    public void AProfileThatCannotBeReadIsKeptAsideWithOneLineAndPlayStartsOnANewOneThatIsStored()
+    public void A_profile_that_cannot_be_read_is_kept_aside_with_one_line_and_play_starts_on_a_new_one_that_is_stored()
     {
         FuzzRun.Check("profile text (at start-up)", StoredTexts, c =>
         {

@@ -168,7 +168,7 @@ public sealed class LevelAssetFuzzTests : IDisposable
     private static bool AboutTheAsset(string line) => line.StartsWith("Asset ", StringComparison.Ordinal);
 
     [Fact]
-    public void ALevelFileLoadsOrIsRefusedWithOneLineAndNeverThrows()
+    public void A_level_file_loads_or_is_refused_with_one_line_and_never_throws()
     {
         string address = LevelScriptable.Address(0);
         string path = Path.Combine(_content.Root, address);
@@ -196,7 +196,7 @@ public sealed class LevelAssetFuzzTests : IDisposable
     }
 
     [Fact]
-    public void ALevelThatLoadsIsPlayedOrRefusedByTheGameWithOneLineAndNoException()
+    public void A_level_that_loads_is_played_or_refused_by_the_game_with_one_line_and_no_exception()
     {
         string address = LevelScriptable.Address(0);
         string path = Path.Combine(_content.Root, address);

@@ -176,13 +176,13 @@ public class StepConfigurationTests
     [Theory]
     [InlineData(Tool.SprayGun)]
     [InlineData(Tool.GlossGun)]
-    public void The_spray_takes_the_tint(Tool tool)
+    public void The_spray_that_paints_takes_the_tint(Tool tool)
     {
         using var host = Play(Paint(ColorTargeter.CT1), Paint(ColorTargeter.CT2, tool: tool));
-        var gun = DataManager.Instance.HolderOf(tool).Holder.GetComponent<SprayGun>();
-        gun.SprayParticles = gun.Node.AddComponent(new Pout.Engine.Particles.ParticleSystem());
+        var spray = DataManager.Instance.HolderOf(tool).Holder.GetComponent<ToolExtras>().ParticleHitter.Particles;
+        Assert.NotEqual(Plum, spray.StartColor);
         Advance(host);
-        Assert.Equal(Plum, gun.SprayParticles.StartColor);
+        Assert.Equal(Plum, spray.StartColor);
     }
 
     [Fact]

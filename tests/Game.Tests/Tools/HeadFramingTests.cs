@@ -73,14 +73,14 @@ public class HeadFramingTests
     [InlineData(2560, 1080)]
     public void The_caption_markers_and_gems_leave_the_face_clear_and_the_side_panels_the_lips(int width, int height)
     {
-        using var host = new GameHost(ScreenHost.Returning(3), width: width, height: height);
+        using var host = new GameHost(ScreenHost.Returning(28), width: width, height: height);
         var screens = host.Screens();
         Assert.True(host.Until(() => screens.StartButton.Node.ActiveInHierarchy && host.Controller.CurrentLevel is not null, 3f),
             "the HUD never offered the start");
-        // The panels slide in; the level of this test has four steps, the most any level has.
+        // The panels slide in; level 29 has eight steps, the most any level of the season has.
         host.Seconds(0.5f);
         var hud = screens.Hud;
-        Assert.Equal(4, hud.StepsHolder.Node.Children.Count);
+        Assert.Equal(8, hud.StepsHolder.Node.Children.Count);
 
         var header = new List<(string, Rect)> { ("caption", Rect.Of(hud.LevelText.Node.Parent.GetComponent<RectTransform>())) };
         foreach (var marker in hud.StepsHolder.Node.Children)

@@ -23,13 +23,16 @@ public class HeadTemplateTests
         using var world = new ToolWorld();
         var (lips, layers) = NewHead(world);
         var layer = layers.For(target);
-        var renderer = lips.GetComponent<MeshRenderer>();
-        Assert.Same(renderer.Materials[index], layer.material);
-        Assert.Equal(target.ToString(), layer.material.Name);
-        Assert.Equal(BlendMode.Transparent, layer.material.Blend);
+        var drawn = lips.GetComponent<MeshRenderer>().Materials[index];
+        Assert.Equal(target.ToString(), drawn.Name);
+        Assert.Equal(BlendMode.Transparent, drawn.Blend);
         Assert.Equal(index, layer.texture.MaterialIndex);
-        Assert.Equal(new PaintGroup(group), layer.texture.Group);
-        Assert.Same(layer.texture.PaintTexture, layer.material.GetTexture(slot));
+        Assert.Equal(0, PaintedTexels(drawn.GetTexture(slot)));
+
+        layer.texture.BaseTexture = Opaque();
+        var centre = lips.Transform.TransformPoint(new Vector3(0f, -0.5f, -0.3f));
+        Painter.Current.Stamp(centre, Color.White, 0.5f, 1f, new PaintGroup(group));
+        Assert.True(PaintedTexels(drawn.GetTexture(slot)) > 100);
     }
 
     [Fact]
@@ -43,7 +46,6 @@ public class HeadTemplateTests
         Assert.NotNull(lips.GetComponent<MeshCollider>());
         Assert.Equal(8, lips.GetComponent<MeshRenderer>().Materials.Count);
         Assert.Equal("Skin", head.GetChild(1).GetComponent<MeshRenderer>().Material.Name);
-        Assert.Same(lips, head.GetComponent<LipsManager>().Lips);
     }
 
     [Fact]
@@ -157,6 +159,19 @@ public class HeadTemplateTests
         var head = world.Add(Head.Build());
         var layers = head.GetComponent<LipsManager>();
         return (layers.Lips, layers);
+    }
+
+    private static int PaintedTexels(Texture texture)
+    {
+        int painted = 0;
+        for (int i = 3; i < texture.Pixels.Length; i += 4)
+        {
+            if (texture.Pixels[i] > 0)
+            {
+                painted++;
+            }
+        }
+        return painted;
     }
 
     private static Texture Opaque()

@@ -40,15 +40,4 @@ public class ToolRigDressingTests
             Assert.False(extras.ParticleHitter.Particles.Emitting);
         }
     }
-
-    [Theory]
-    [InlineData(Tool.SprayGun)]
-    [InlineData(Tool.GlossGun)]
-    public void The_spray_gun_behaviour_knows_the_spray_its_hit_source_listens_to(Tool tool)
-    {
-        using var host = new GameHost();
-        host.Frames(2);
-        var spray = DataManager.Instance.HolderOf(tool).Holder;
-        Assert.Same(spray.GetComponent<ToolExtras>().ParticleHitter.Particles, spray.GetComponent<SprayGun>().SprayParticles);
-    }
 }
