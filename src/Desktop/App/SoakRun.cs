@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Pout.Desktop.Autoplay;
 using Pout.Engine;
 
@@ -12,7 +11,7 @@ namespace Pout.Desktop.App;
 /// in play. Memory is judged from the end of the first season, once every level has been loaded and every cache
 /// filled, to the end of the last: both on the finished-game screen, so no level's data is in play in either.
 /// </summary>
-public sealed partial class SoakRun : IDisposable
+public sealed class SoakRun : IDisposable
 {
     /// <summary>Growth after the first season that still counts as flat.</summary>
     public const double AllowedGrowthMb = 5.0;
@@ -110,7 +109,6 @@ public sealed partial class SoakRun : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         double workingSet = Environment.WorkingSet / 1048576.0;
-        string trimmed = TrimmedWorkingSet() is double t ? Invariant($" ({t:0.0} MB with the native heap trimmed)") : "";
         // What the collector holds from the system, live objects and free space in its segments alike: when the
         // working set grows while the heap does not, this tells the collector's share from the native side's.
         double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
@@ -119,35 +117,10 @@ public sealed partial class SoakRun : IDisposable
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         var sample = new Sample(_clock.Elapsed, bot.SeasonsDone, bot.LevelsDone, workingSet, heap);
         _out.WriteLine(Invariant(
-            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB{trimmed}, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), methods compiled {compiled}, exceptions {Exceptions}"));
+            $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), methods compiled {compiled}, exceptions {Exceptions}"));
         _out.Flush();
         return sample;
     }
-
-    /// <summary>
-    /// The working set once the C library's heap has handed its free pages back (glibc only): the native side
-    /// keeps freed memory too, and this tells memory in use from memory kept for later. The verdict uses the
-    /// working set as it was.
-    /// </summary>
-    private static double? TrimmedWorkingSet()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        return Environment.WorkingSet / 1048576.0;
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
