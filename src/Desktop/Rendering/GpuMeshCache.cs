@@ -5,12 +5,11 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Pout.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes, uploaded once per mesh version. Meshes not drawn for a while are
-/// unloaded, so replaced heads do not pile up on the GPU.
+/// GPU copies of engine meshes, uploaded once per mesh version and unloaded once the mesh is gone.
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly FrameAgedCache<EngineMesh, Entry> _entries = new(Unload);
+    private readonly GpuCopies<EngineMesh, Entry> _entries = new(Unload);
 
     private sealed class Entry
     {
@@ -32,7 +31,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return e.Mesh.VertexCount > 0;
     }
 
-    /// <summary>Once per frame: unloads meshes that have not been drawn for a while.</summary>
+    /// <summary>Once per frame: unloads the copies of meshes that are gone.</summary>
     public void EndFrame() => _entries.EndFrame();
 
     private static RlMesh Upload(EngineMesh source)

@@ -4,10 +4,19 @@ using EngineTexture = Pout.Engine.Texture;
 
 namespace Pout.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures; a texture goes up again only when its version changed.</summary>
+/// <summary>
+/// GPU copies of engine textures; a texture goes up again only when its version changed. The copy of a texture
+/// that is gone waits as a spare for the next texture of its size, which every new head brings.
+/// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    private readonly FrameAgedCache<EngineTexture, Entry> _entries = new(e => Raylib.UnloadTexture(e.Gpu));
+    /// <summary>More than the paint layers of two heads, since a head can go before the last one's are swept.</summary>
+    private const int SparesPerSize = 32;
+
+    private readonly SparePool<(int Width, int Height), Texture2D> _spares = new(SparesPerSize, Raylib.UnloadTexture);
+    private readonly GpuCopies<EngineTexture, Entry> _entries;
+
+    public GpuTextureCache() => _entries = new(e => _spares.Put((e.Gpu.Width, e.Gpu.Height), e.Gpu));
 
     private sealed class Entry
     {
@@ -70,28 +79,39 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Once per frame: unloads textures that have not been drawn for a while.</summary>
+    /// <summary>Once per frame: puts aside the copies of textures that are gone.</summary>
     public void EndFrame() => _entries.EndFrame();
 
-    private static Texture2D Load(EngineTexture texture)
+    private Texture2D Load(EngineTexture texture)
     {
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Image
+            if (_spares.TryTake((texture.Width, texture.Height), out gpu))
             {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.UpdateTexture(gpu, p);
+            }
+            else
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
         }
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
-    public void Dispose() => _entries.Dispose();
+    public void Dispose()
+    {
+        _entries.Dispose();
+        _spares.Dispose();
+    }
 }
