@@ -92,13 +92,14 @@ public sealed class PaintSurface : Component
         {
             LogOnce("size", $"PaintSurface on {Name} has size {Width}x{Height}; it takes no paint");
         }
-        else if (PaintTexture is null || PaintTexture.Width != Width || PaintTexture.Height != Height)
+        _painter = Runtime.Current?.GetSystem<Painter>();
+        if (Width > 0 && Height > 0 && (PaintTexture is null || PaintTexture.Width != Width || PaintTexture.Height != Height))
         {
-            PaintTexture = new Texture(Width, Height, $"{Name} paint");
+            string name = $"{Name} paint";
+            PaintTexture = _painter is null ? new Texture(Width, Height, name) : _painter.Buffers.RentTexture(Width, Height, name);
             Array.Clear(_counts);
         }
         AttachToMaterial();
-        _painter = Runtime.Current?.GetSystem<Painter>();
         _painter?.Register(this);
         // Made now, while the object is being built, rather than in the frame of the first stroke.
         if (PaintTexture is not null && Renderer?.Mesh is { } mesh)
@@ -112,6 +113,15 @@ public sealed class PaintSurface : Component
     {
         _painter?.Unregister(this);
         ReleaseGeometry();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // Nothing draws or paints a destroyed surface's buffers again: the next surface of this size takes them.
+        _painter?.Buffers.Return(PaintTexture);
+        _painter?.Buffers.Return(_maskAlpha);
+        PaintTexture = null;
+        _maskAlpha = null;
     }
 
     private void AttachToMaterial()
@@ -238,7 +248,8 @@ public sealed class PaintSurface : Component
         // Texels no triangle covers keep alpha zero, so a stamp may skip them by the mask alone.
         if (_maskAlpha is null || _maskAlpha.Length != w * h)
         {
-            _maskAlpha = new byte[w * h];
+            _painter?.Buffers.Return(_maskAlpha);
+            _maskAlpha = _painter is null ? new byte[w * h] : _painter.Buffers.RentMask(w * h);
         }
         else
         {
