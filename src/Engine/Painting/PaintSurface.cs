@@ -99,6 +99,13 @@ public sealed class PaintSurface : Component
             PaintTexture = _painter is null ? new Texture(Width, Height, name) : _painter.Buffers.RentTexture(Width, Height, name);
             Array.Clear(_counts);
         }
+        // The mask bytes too, so the first stroke on a layer of a new head finds them ready.
+        if (PaintTexture is not null && _painter is not null && _maskAlpha?.Length != PaintTexture.Width * PaintTexture.Height)
+        {
+            _painter.Buffers.Return(_maskAlpha);
+            _maskAlpha = _painter.Buffers.RentMask(PaintTexture.Width * PaintTexture.Height);
+            _maskTexture = null;
+        }
         AttachToMaterial();
         _painter?.Register(this);
         // Made now, while the object is being built, rather than in the frame of the first stroke.
