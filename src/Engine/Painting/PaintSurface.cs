@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -262,9 +263,14 @@ public sealed class PaintSurface : Component
         {
             Array.Clear(_maskAlpha);
         }
-        // Where each texel column and row samples the mask, worked out once rather than per texel.
-        var column = MaskSampler.Columns(mask, w);
-        var row = MaskSampler.Rows(mask, h);
+        // Where each texel column and row samples the mask, worked out once rather than per texel, in borrowed
+        // arrays: every layer of every new head does this once.
+        int[] columns = ArrayPool<int>.Shared.Rent(w);
+        int[] rows = ArrayPool<int>.Shared.Rent(h);
+        var column = columns.AsSpan(0, w);
+        var row = rows.AsSpan(0, h);
+        MaskSampler.Columns(mask, column);
+        MaskSampler.Rows(mask, row);
         var pixels = mask.Pixels;
         int stride = mask.Width;
         byte any = 0;
@@ -275,6 +281,8 @@ public sealed class PaintSurface : Component
             _maskAlpha[t] = alpha;
             any |= alpha;
         }
+        ArrayPool<int>.Shared.Return(columns);
+        ArrayPool<int>.Shared.Return(rows);
         _maskEmpty = any == 0;
     }
 
