@@ -6,7 +6,7 @@ namespace Pout.Desktop.Tests;
 public sealed class WindowRunTests
 {
     private static readonly Regex Summary = new(
-        @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d$");
+        @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d max \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d, alloc B per frame \d+$");
 
     [SkippableFact]
     public void Fixed_frame_run_exits_cleanly_with_one_summary_line_and_a_screenshot_of_the_scene()
