@@ -17,6 +17,7 @@ public sealed class DesktopApp
     private readonly Func<IInputSource, Runtime> _boot;
     private readonly AutoplayBot _bot;
     private readonly SoakRun _soak;
+    private readonly NativeHeapTrim _heapTrim = new();
 
     /// <param name="boot">Starts the game on the window's input, once the window and renderer exist.</param>
     /// <param name="bot">The bot playing through <paramref name="pointer"/>, when one does; the run ends when it is done.</param>
@@ -126,6 +127,7 @@ public sealed class DesktopApp
                 shooting = Stopwatch.GetElapsedTime(shotStart);
             }
             Raylib.EndDrawing();
+            _heapTrim.EndFrame();
             long end = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotAllocated;
 
