@@ -9,13 +9,40 @@ public sealed class NativeHeapTrimTests
     private const int Blocks = 2048;
     private const int BlockBytes = 32 * 1024;
 
-    private static long ResidentBytes() => long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1]) * Environment.SystemPageSize;
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mincore(IntPtr address, nuint length, byte[] resident);
+
+    /// <summary>
+    /// Resident pages among the whole pages inside the blocks, their first and last left out (the heap writes its
+    /// own bookkeeping there). Counted per page, so what other threads of the test run do does not blur it.
+    /// </summary>
+    private static int ResidentInside(IntPtr[] blocks)
+    {
+        long page = Environment.SystemPageSize;
+        var vector = new byte[BlockBytes / page + 2];
+        int resident = 0;
+        foreach (var block in blocks)
+        {
+            long first = ((long)block + page - 1) / page * page + page;
+            long end = ((long)block + BlockBytes) / page * page - page;
+            if (end <= first)
+            {
+                continue;
+            }
+            // A range no longer mapped at all (a thread's heap given back whole) holds nothing resident.
+            if (mincore((IntPtr)first, (nuint)(end - first), vector) == 0)
+            {
+                resident += vector.Take((int)((end - first) / page)).Count(v => (v & 1) != 0);
+            }
+        }
+        return resident;
+    }
 
     [Fact]
     public void Trimming_gives_back_the_free_pages_the_heap_keeps()
     {
         var trim = new NativeHeapTrim();
-        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/statm"))
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
@@ -32,17 +59,18 @@ public sealed class NativeHeapTrimTests
             // Written, so the pages are really resident.
             Marshal.Copy(ones, 0, blocks[i], BlockBytes);
         }
-        IntPtr above = Marshal.AllocHGlobal(64);
+        // As large as a block, so that no free piece lower down can serve it.
+        IntPtr above = Marshal.AllocHGlobal(BlockBytes);
         foreach (var block in blocks)
         {
             Marshal.FreeHGlobal(block);
         }
 
-        long before = ResidentBytes();
+        int before = ResidentInside(blocks);
         trim.TrimNow();
-        long after = ResidentBytes();
+        int after = ResidentInside(blocks);
         Marshal.FreeHGlobal(above);
 
-        Assert.True(before - after >= 32L * 1024 * 1024, $"resident {before / 1048576.0:0.0} MB before, {after / 1048576.0:0.0} MB after");
+        Assert.True(after * 4 < before, $"{before} pages resident inside the freed blocks before the trim, {after} after");
     }
 }
