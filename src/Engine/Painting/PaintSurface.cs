@@ -18,6 +18,11 @@ public sealed class PaintSurface : Component
     private int _maskVersion;
     private byte[] _maskAlpha;
     private bool _maskEmpty = true;
+    private int _watchers;
+    private bool _countsStale;
+    private bool _blank = true;
+    private int _dirtyFirstRow;
+    private int _dirtyEndRow;
 
     public int MaterialIndex { get; set; }
 
@@ -48,8 +53,21 @@ public sealed class PaintSurface : Component
 
     internal bool DirtyQueued { get; set; }
 
-    /// <summary>Texels whose channel is at least one half, kept up to date as stamps land.</summary>
-    public int GetPaintedCount(ColorChannel channel) => _counts[(int)channel];
+    /// <summary>
+    /// Texels whose channel is at least one half. Kept up to date as stamps land while a <see cref="CoverageCounter"/>
+    /// watches the surface; otherwise counted again when asked after a stamp.
+    /// </summary>
+    public int GetPaintedCount(ColorChannel channel)
+    {
+        if (_countsStale)
+        {
+            Recount();
+        }
+        return _counts[(int)channel];
+    }
+
+    /// <summary>True while no texel holds any paint: it shows nothing.</summary>
+    public bool IsBlank => _blank;
 
     /// <summary>Makes every texel transparent again.</summary>
     public void ClearPaint()
@@ -60,30 +78,41 @@ public sealed class PaintSurface : Component
         }
         Array.Clear(PaintTexture.Pixels);
         Array.Clear(_counts);
-        MarkDirty();
+        _countsStale = false;
+        _blank = true;
+        MarkDirty(0, PaintTexture.Height);
     }
 
     /// <summary>Counts the paint texture again from scratch (after writes that did not come through stamps).</summary>
     public void Recount()
     {
         Array.Clear(_counts);
+        _countsStale = false;
         if (PaintTexture is null)
         {
             return;
         }
         int r = 0, g = 0, b = 0, a = 0;
+        uint any = 0;
         foreach (uint p in MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()))
         {
             r += (int)(p >> 7) & 1;
             g += (int)(p >> 15) & 1;
             b += (int)(p >> 23) & 1;
             a += (int)(p >> 31);
+            any |= p;
         }
         _counts[0] = r;
         _counts[1] = g;
         _counts[2] = b;
         _counts[3] = a;
+        _blank = any >> 24 == 0;
     }
+
+    /// <summary>A counter starts or stops following this surface's counts.</summary>
+    internal void Watch() => _watchers++;
+
+    internal void Unwatch() => _watchers = System.Math.Max(0, _watchers - 1);
 
     protected internal override void OnEnable()
     {
@@ -96,6 +125,8 @@ public sealed class PaintSurface : Component
         {
             PaintTexture = new Texture(Width, Height, $"{Name} paint");
             Array.Clear(_counts);
+            _countsStale = false;
+            _blank = true;
         }
         AttachToMaterial();
         _painter = Runtime.Current?.GetSystem<Painter>();
@@ -135,19 +166,31 @@ public sealed class PaintSurface : Component
 
     private string NoRendererMessage => $"PaintSurface on {Name} has no MeshRenderer beside it; it takes no paint";
 
-    internal void MarkDirty()
+    /// <summary>Rows [firstRow, endRow) of the paint changed; the texture hears of it once, at the end of the frame.</summary>
+    private void MarkDirty(int firstRow, int endRow)
     {
         if (DirtyQueued)
         {
+            _dirtyFirstRow = System.Math.Min(_dirtyFirstRow, firstRow);
+            _dirtyEndRow = System.Math.Max(_dirtyEndRow, endRow);
             return;
         }
+        _dirtyFirstRow = firstRow;
+        _dirtyEndRow = endRow;
         if (_painter is null)
         {
-            PaintTexture?.MarkChanged();
+            FlushDirty();
             return;
         }
         DirtyQueued = true;
         _painter.QueueDirty(this);
+    }
+
+    /// <summary>Tells the paint texture which rows changed since the last flush, and whether it is blank.</summary>
+    internal void FlushDirty()
+    {
+        DirtyQueued = false;
+        PaintTexture?.MarkChanged(_dirtyFirstRow, _dirtyEndRow, _blank);
     }
 
     /// <summary>Brings the map, world positions and mask up to date; false when nothing can land now.</summary>
@@ -273,17 +316,27 @@ public sealed class PaintSurface : Component
         {
             return 0;
         }
+        bool counting = _watchers > 0 && !_countsStale;
         var job = new StampJob(
             MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, centre, color, radius,
-            System.Math.Clamp(hardness, 0f, 1f), opacity);
+            System.Math.Clamp(hardness, 0f, 1f), opacity, counting);
         job.Run(g);
         if (job.Changed > 0)
         {
-            _counts[0] += job.DeltaR;
-            _counts[1] += job.DeltaG;
-            _counts[2] += job.DeltaB;
-            _counts[3] += job.DeltaA;
-            MarkDirty();
+            if (counting)
+            {
+                _counts[0] += job.DeltaR;
+                _counts[1] += job.DeltaG;
+                _counts[2] += job.DeltaB;
+                _counts[3] += job.DeltaA;
+            }
+            else
+            {
+                _countsStale = true;
+            }
+            // Every texel a stamp changes ends with some alpha: paint never fades under a stamp.
+            _blank = false;
+            MarkDirty(job.FirstRow, job.EndRow);
         }
         return job.Changed;
     }

@@ -9,7 +9,8 @@ namespace Pout.Engine.Painting;
 /// One stamp over one surface's texels, walking the tiles the sphere reaches row by row in texture order.
 /// Tiles wholly inside the brush's core take the core's paint with no distance test; the others test eight
 /// texels at a time. Where the brush is opaque its core simply overwrites the colour; the rest (soft edge,
-/// translucent brush) is blended eight at a time too. Machines without AVX2 take the same blend one texel at a time.
+/// translucent brush) is blended eight at a time too, as a plain whole-number mix where the paint under it is
+/// opaque. Machines without AVX2 take the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
 internal unsafe ref struct StampJob
@@ -25,6 +26,7 @@ internal unsafe ref struct StampJob
     private readonly float _opacity;
     private readonly uint _opaque;
     private readonly float _fr, _fg, _fb;
+    private readonly bool _counting;
 
     /// <summary>Off in tests that check the one-by-one path on its own.</summary>
     internal static bool AllowWide = true;
@@ -32,9 +34,14 @@ internal unsafe ref struct StampJob
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
 
+    /// <summary>Texture rows [FirstRow, EndRow) holding every texel the stamp changed; empty when it changed none.</summary>
+    public int FirstRow, EndRow;
+
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
-    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Vector3 centre, Color color, float radius, float hardness, float opacity)
+    /// <param name="counting">Whether to work out the channel count changes (the Delta fields); the changed texels are always counted.</param>
+    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Vector3 centre, Color color, float radius, float hardness, float opacity, bool counting)
     {
+        _counting = counting;
         _pixels = pixels;
         _mask = mask;
         _centre = centre;
@@ -50,6 +57,7 @@ internal unsafe ref struct StampJob
         _fg = cg * 255f;
         _fb = cb * 255f;
         Changed = DeltaR = DeltaG = DeltaB = DeltaA = 0;
+        FirstRow = EndRow = 0;
     }
 
     public void Run(SurfaceGeometry g)
@@ -78,13 +86,25 @@ internal unsafe ref struct StampJob
             int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
             for (int y = y0; y < y1; y++)
             {
+                int before = Changed;
                 for (int s = i; s < last; s++)
                 {
                     Narrow(g, y * w + spans[s].X0, y * w + spans[s].X1);
                 }
+                if (Changed > before)
+                {
+                    Reached(y, y + 1);
+                }
             }
             i = last;
         }
+    }
+
+    private void Reached(int firstRow, int endRow)
+    {
+        bool none = EndRow <= FirstRow;
+        FirstRow = none ? firstRow : System.Math.Min(FirstRow, firstRow);
+        EndRow = none ? endRow : System.Math.Max(EndRow, endRow);
     }
 
     /// <summary>Texels [t, end) one at a time.</summary>
@@ -126,17 +146,14 @@ internal unsafe ref struct StampJob
                     {
                         int rows = System.Math.Min(rowsPerPiece, y1 - y);
                         int first = y * w + x0;
-                        if (!span.Inside)
+                        int before = Changed;
+                        if (_counting)
                         {
-                            Wide<ByDistance>(p, first, length, rows, w, limit);
-                        }
-                        else if (_opacity >= 1f)
-                        {
-                            Wide<InsideCore<Opaque>>(p, first, length, rows, w, limit);
+                            Pick<Counted>(span.Inside, p, first, length, rows, w, limit);
                         }
                         else
                         {
-                            Wide<InsideCore<Translucent>>(p, first, length, rows, w, limit);
+                            Pick<Uncounted>(span.Inside, p, first, length, rows, w, limit);
                         }
                         for (int r = 0; r < rows; r++)
                         {
@@ -147,9 +164,30 @@ internal unsafe ref struct StampJob
                                 Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
                             }
                         }
+                        if (Changed > before)
+                        {
+                            Reached(y, y + rows);
+                        }
                     }
                 }
             }
+        }
+    }
+
+    private void Pick<TCount>(bool inside, TexelPointers p, int first, int length, int rows, int w, int limit)
+        where TCount : struct, ICounting
+    {
+        if (!inside)
+        {
+            Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
+        }
+        else if (_opacity >= 1f)
+        {
+            Wide<InsideCore<Opaque>, TCount>(p, first, length, rows, w, limit);
+        }
+        else
+        {
+            Wide<InsideCore<Translucent>, TCount>(p, first, length, rows, w, limit);
         }
     }
 
@@ -173,46 +211,87 @@ internal unsafe ref struct StampJob
     /// Rows of texels eight at a time, each group written as <typeparamref name="TRule"/> decides, with the tallies
     /// of what changed. The rule is a type argument so each gets its own compiled loop.
     /// </summary>
-    private void Wide<TRule>(TexelPointers p, int first, int length, int rows, int stride, int limit)
+    private void Wide<TRule, TCount>(TexelPointers p, int first, int length, int rows, int stride, int limit)
         where TRule : struct, IGroupRule
+        where TCount : struct, ICounting
     {
-        var highBits = Vector256.Create(0x01010101u);
         var tail = Tail(length);
         var opaque = Vector256.Create(_opaque);
-        var oldHigh = Vector256<uint>.Zero;
-        var newHigh = Vector256<uint>.Zero;
+        // Byte tallies: a byte at or past one half is negative as a signed byte, and subtracting the
+        // all-ones of a true comparison adds one.
+        var oldHigh = Vector256<sbyte>.Zero;
+        var newHigh = Vector256<sbyte>.Zero;
         var same = Vector256<int>.Zero;
         int tallied = 0, overwritten = 0;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
-            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
+            // Whole groups never reach past the texture; a row's last, partial group only while eight texels remain.
+            int wholeEnd = t + (length & ~7);
+            for (; t < wholeEnd; t += 8)
             {
-                int left = end - t;
-                if (TRule.OverwritesOpenMask && left >= 8 && *(ulong*)(p.Mk + t) == ulong.MaxValue)
+                if (TRule.OverwritesOpenMask && *(ulong*)(p.Mk + t) == ulong.MaxValue)
                 {
                     // Under a fully open mask the brush simply overwrites; the new high bits are counted at the end.
                     var was = Vector256.Load(p.Px + t);
                     opaque.Store(p.Px + t);
-                    oldHigh += (was >> 7) & highBits;
+                    if (TCount.Counts)
+                    {
+                        oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, was.AsSByte());
+                    }
                     same += Vector256.Equals(was, opaque).AsInt32();
                     overwritten++;
                     continue;
                 }
-                if (!TRule.Paint(this, p, t, left, tail, out var old, out var next))
-                {
-                    continue;
-                }
-                next.Store(p.Px + t);
-                oldHigh += (old >> 7) & highBits;
-                newHigh += (next >> 7) & highBits;
-                same += Vector256.Equals(old, next).AsInt32();
-                tallied++;
+                Group<TRule, TCount>(p, t, 8, tail, ref oldHigh, ref newHigh, ref same, ref tallied);
+            }
+            if (t < end && t < limit)
+            {
+                Group<TRule, TCount>(p, t, end - t, tail, ref oldHigh, ref newHigh, ref same, ref tallied);
             }
         }
-        // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
-        newHigh += ((opaque >> 7) & highBits) * (uint)overwritten;
-        AddTallies(oldHigh, newHigh, same, tallied + overwritten);
+        if (TCount.Counts)
+        {
+            // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
+            newHigh += ((opaque >> 7) & Vector256.Create(0x01010101u)).AsSByte() * (sbyte)overwritten;
+        }
+        AddTallies<TCount>(oldHigh, newHigh, same, tallied + overwritten);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Group<TRule, TCount>(TexelPointers p, int t, int left, Vector256<int> tail,
+        ref Vector256<sbyte> oldHigh, ref Vector256<sbyte> newHigh, ref Vector256<int> same, ref int tallied)
+        where TRule : struct, IGroupRule
+        where TCount : struct, ICounting
+    {
+        if (!TRule.Paint(this, p, t, left, tail, out var old, out var next))
+        {
+            return;
+        }
+        next.Store(p.Px + t);
+        if (TCount.Counts)
+        {
+            oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, old.AsSByte());
+            newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
+        }
+        same += Vector256.Equals(old, next).AsInt32();
+        tallied++;
+    }
+
+    /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
+    private interface ICounting
+    {
+        static abstract bool Counts { get; }
+    }
+
+    private struct Counted : ICounting
+    {
+        static bool ICounting.Counts => true;
+    }
+
+    private struct Uncounted : ICounting
+    {
+        static bool ICounting.Counts => false;
     }
 
     /// <summary>How one group of eight texels takes the stamp.</summary>
@@ -321,9 +400,16 @@ internal unsafe ref struct StampJob
 
     /// <summary>Turns a piece's tallies into changed texels and channel count changes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void AddTallies(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> same, int tallied)
+    private void AddTallies<TCount>(Vector256<sbyte> oldHighBytes, Vector256<sbyte> newHighBytes, Vector256<int> same, int tallied)
+        where TCount : struct, ICounting
     {
         Changed += 8 * tallied + Vector256.Sum(same);
+        if (!TCount.Counts)
+        {
+            return;
+        }
+        var oldHigh = oldHighBytes.AsUInt32();
+        var newHigh = newHighBytes.AsUInt32();
         // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
         // sums to blue * 65536 + red, red small enough to read back with its sign.
         var pairs = Vector256.Create(0x00FF00FFu);
@@ -355,23 +441,53 @@ internal unsafe ref struct StampJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
     {
-        var one = Vector256<float>.One;
         var a = (old >> 24).AsInt32();
+        var opaqueUnder = Vector256.Equals(a, Vector256.Create(255));
+        var weight = Avx.ConvertToVector256Int32WithTruncation(s * Vector256.Create(256f) + Vector256.Create(0.5f)).AsUInt32();
+        var mixed = LerpWide(old, weight);
+        if (opaqueUnder == Vector256<int>.AllBitsSet)
+        {
+            return mixed;
+        }
+        var one = Vector256<float>.One;
+        var empty = Vector256.Equals(a, Vector256<int>.Zero);
         var cap = Vector256.Max(a, mask);
         var af = Vector256.ConvertToSingle(a);
         var an = Vector256.Create(255f) * s + af * (one - s);
-        var k = af * (one - s);
-        var inv = one / an;
-        var half = Vector256.Create(0.5f);
-        var byteMask = Vector256.Create(0xFFu);
-        var top = Vector256.Create(255);
-        // Truncation as in the one-at-a-time blend; every value is in range.
-        var r = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
-        var g = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
-        var b = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
         var outA = Avx.ConvertToVector256Int32WithTruncation(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
         outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
-        return (r | (g << 8) | (b << 16) | (outA << 24)).AsUInt32();
+        Vector256<uint> over;
+        if ((opaqueUnder | empty) == Vector256<int>.AllBitsSet)
+        {
+            // Over nothing the colour is the brush's own; only the alpha needs working out.
+            over = Vector256.Create(_opaque & 0x00FFFFFFu);
+        }
+        else
+        {
+            var k = af * (one - s);
+            var inv = one / an;
+            var half = Vector256.Create(0.5f);
+            var byteMask = Vector256.Create(0xFFu);
+            var top = Vector256.Create(255);
+            // Truncation as in the one-at-a-time blend; every value is in range.
+            var r = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
+            var g = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
+            var b = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
+            over = (r | (g << 8) | (b << 16)).AsUInt32();
+        }
+        return Vector256.ConditionalSelect(opaqueUnder.AsUInt32(), mixed, over | (outA << 24).AsUInt32());
+    }
+
+    /// <summary><see cref="Lerp"/> for eight texels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly Vector256<uint> LerpWide(Vector256<uint> old, Vector256<uint> weight)
+    {
+        var pairs = Vector256.Create(0x00FF00FFu);
+        var half = Vector256.Create(0x00800080u);
+        var keep = Vector256.Create(256u) - weight;
+        var rb = (((old & pairs) * keep + Vector256.Create(_opaque & 0x00FF00FFu) * weight + half) >> 8) & pairs;
+        var ga = (((old >> 8) & pairs) * keep + Vector256.Create((_opaque >> 8) & 0x00FF00FFu) * weight + half) & ~pairs;
+        return rb | ga;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -402,7 +518,7 @@ internal unsafe ref struct StampJob
         pixel = next;
         Changed++;
         uint flips = (old ^ next) & 0x80808080u;
-        if (flips != 0)
+        if (flips != 0 && _counting)
         {
             if ((flips & 0x80u) != 0) DeltaR += (next & 0x80u) != 0 ? 1 : -1;
             if ((flips & 0x8000u) != 0) DeltaG += (next & 0x8000u) != 0 ? 1 : -1;
@@ -414,10 +530,15 @@ internal unsafe ref struct StampJob
     /// <summary>
     /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>. The colour mixes as paint over
     /// paint; the alpha grows by at least one step (so soft edges build up instead of stalling on rounding) but
-    /// stops at <paramref name="cap"/>: the mask, or what was already there.
+    /// stops at <paramref name="cap"/>: the mask, or what was already there. Over opaque paint that is a plain
+    /// mix, worked out in whole numbers.
     /// </summary>
     private uint Blend(uint old, int a, int cap, float s)
     {
+        if (a == 255)
+        {
+            return Lerp(old, (uint)(int)(s * 256f + 0.5f));
+        }
         float an = 255f * s + a * (1f - s);
         float k = a * (1f - s);
         float inv = 1f / an;
@@ -426,5 +547,17 @@ internal unsafe ref struct StampJob
         uint b = (uint)((_fb * s + ((old >> 16) & 0xFF) * k) * inv + 0.5f);
         int outA = System.Math.Min(System.Math.Max((int)MathF.Ceiling(an - 1e-3f), a + 1), cap);
         return System.Math.Min(r, 255u) | (System.Math.Min(g, 255u) << 8) | (System.Math.Min(b, 255u) << 16) | ((uint)outA << 24);
+    }
+
+    /// <summary>
+    /// Opaque paint mixed with the opaque brush colour, <paramref name="weight"/> 256ths of the way: two channels
+    /// at a time in the halves of a word, which never carry into each other.
+    /// </summary>
+    private uint Lerp(uint old, uint weight)
+    {
+        uint keep = 256u - weight;
+        uint rb = (((old & 0x00FF00FFu) * keep + (_opaque & 0x00FF00FFu) * weight + 0x00800080u) >> 8) & 0x00FF00FFu;
+        uint ga = (((old >> 8) & 0x00FF00FFu) * keep + ((_opaque >> 8) & 0x00FF00FFu) * weight + 0x00800080u) & 0xFF00FF00u;
+        return rb | ga;
     }
 }

@@ -266,6 +266,61 @@ public class StampTests
         Assert.Equal(narrow.Changed, wide.Changed);
     }
 
+    /// <summary>
+    /// The brush sizes the game and its benchmark use, hard and soft, counted and not: repeated stamps around one
+    /// spot go over bare texels, translucent paint and opaque paint, and both ways must agree byte for byte.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 1f, true)]
+    [InlineData(0.05f, 0.6f, false)]
+    [InlineData(0.15f, 1f, false)]
+    [InlineData(0.15f, 0.6f, true)]
+    [InlineData(0.35f, 1f, true)]
+    [InlineData(0.35f, 0.6f, true)]
+    [InlineData(0.35f, 0.6f, false)]
+    public void Eight_at_a_time_and_one_at_a_time_agree_at_the_brush_sizes_in_use(float radius, float hardness, bool counted)
+    {
+        const int size = 96;
+        var radii = new Vector3(0.5f, 0.3f, 0.4f);
+        (byte[] Pixels, int[] Counts, int Changed) Paint(bool wide)
+        {
+            using var rig = new PaintRig();
+            using var _w = new WideScope(wide);
+            var rng = new Random(17);
+            var mask = new Texture(size, size, "mask");
+            for (int i = 0; i < size * size; i++)
+            {
+                // Mostly open, with closed and partial patches.
+                mask.Pixels[i * 4 + 3] = (byte)(i / size % 5 == 0 ? rng.Next(256) : i % 11 == 0 ? 0 : 255);
+            }
+            var (node, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(radii), size, size, mask, 1);
+            var surface = surfaces[0];
+            var counter = counted ? node.AddComponent(new CoverageCounter { Surface = surface }) : null;
+            int changed = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                var at = TestMeshes.EllipsoidPoint(radii, 0.3f + 0.05f * (float)rng.NextDouble(), 0.5f + 0.05f * (float)rng.NextDouble());
+                var colour = i % 2 == 0 ? new Color(0.9f, 0.1f, 0.3f) : new Color(0.1f, 0.7f, 0.9f);
+                changed += rig.Painter.Stamp(at, colour, radius, hardness, 1, i % 5 == 4 ? 0.4f : 1f);
+            }
+            var counts = Enum.GetValues<ColorChannel>().Select(c => counter?.GetCount(c) ?? surface.GetPaintedCount(c)).ToArray();
+            foreach (var channel in Enum.GetValues<ColorChannel>())
+            {
+                Assert.Equal(Reference.CountAtLeastHalf(surface.PaintTexture, channel), counts[(int)channel]);
+            }
+            return (surface.PaintTexture.Pixels.ToArray(), counts, changed);
+        }
+
+        var narrow = Paint(wide: false);
+        var wide = Paint(wide: true);
+        Assert.Equal(narrow.Pixels, wide.Pixels);
+        Assert.Equal(narrow.Counts, wide.Counts);
+        Assert.Equal(narrow.Changed, wide.Changed);
+        // Over opaque paint, partly covered texels and fresh ones all occurred.
+        Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a == 255);
+        Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a is > 0 and < 255);
+    }
+
     [Fact]
     public void Repeated_stamps_build_up_to_the_mask_but_never_past_it()
     {
