@@ -23,6 +23,11 @@ public sealed class PaintSurface : Component
     private bool _blank = true;
     private int _dirtyFirstRow;
     private int _dirtyEndRow;
+    // Per tile of the geometry: the colour all its texels hold (zero: not known), and whether the mask is fully open
+    // over it. The colours hold for the paint texture's version seen last; a write from elsewhere drops them.
+    private uint[] _tileColours = Array.Empty<uint>();
+    private bool[] _tileOpen = Array.Empty<bool>();
+    private int _knownVersion;
 
     public int MaterialIndex { get; set; }
 
@@ -78,6 +83,7 @@ public sealed class PaintSurface : Component
         }
         Array.Clear(PaintTexture.Pixels);
         Array.Clear(_counts);
+        Array.Clear(_tileColours);
         _countsStale = false;
         _blank = true;
         MarkDirty(0, PaintTexture.Height);
@@ -125,6 +131,8 @@ public sealed class PaintSurface : Component
         {
             PaintTexture = new Texture(Width, Height, $"{Name} paint");
             Array.Clear(_counts);
+            Array.Clear(_tileColours);
+            _knownVersion = PaintTexture.Version;
             _countsStale = false;
             _blank = true;
         }
@@ -190,7 +198,28 @@ public sealed class PaintSurface : Component
     internal void FlushDirty()
     {
         DirtyQueued = false;
-        PaintTexture?.MarkChanged(_dirtyFirstRow, _dirtyEndRow, _blank);
+        if (PaintTexture is null)
+        {
+            return;
+        }
+        CheckTileColours();
+        PaintTexture.MarkChanged(_dirtyFirstRow, _dirtyEndRow, _blank);
+        _knownVersion = PaintTexture.Version;
+    }
+
+    /// <summary>
+    /// When the paint texture was written by something other than this surface, forgets the tile colours, counts
+    /// the texture again on the next read and no longer takes it for blank.
+    /// </summary>
+    private void CheckTileColours()
+    {
+        if (PaintTexture.Version != _knownVersion)
+        {
+            Array.Clear(_tileColours);
+            _countsStale = true;
+            _blank = false;
+            _knownVersion = PaintTexture.Version;
+        }
     }
 
     /// <summary>Brings the map, world positions and mask up to date; false when nothing can land now.</summary>
@@ -249,6 +278,13 @@ public sealed class PaintSurface : Component
             ? new SurfaceGeometry(map, Renderer.Transform, TileSize)
             : _painter.Geometries.Acquire(map, Renderer.Transform, TileSize);
         _maskTexture = null;
+        int tiles = _geometry.TileColumns * _geometry.TileRows;
+        if (_tileColours.Length != tiles)
+        {
+            _tileColours = new uint[tiles];
+            _tileOpen = new bool[tiles];
+        }
+        Array.Clear(_tileColours);
     }
 
     private void ReleaseGeometry()
@@ -301,6 +337,27 @@ public sealed class PaintSurface : Component
             any |= alpha;
         }
         _maskEmpty = any == 0;
+        FindOpenTiles();
+    }
+
+    private void FindOpenTiles()
+    {
+        var g = _geometry;
+        int w = g.Width, size = g.TileSize;
+        for (int ty = 0; ty < g.TileRows; ty++)
+        {
+            int y0 = ty * size, y1 = System.Math.Min(g.Height, y0 + size);
+            for (int tx = 0; tx < g.TileColumns; tx++)
+            {
+                int x0 = tx * size, x1 = System.Math.Min(w, x0 + size);
+                bool open = true;
+                for (int y = y0; y < y1 && open; y++)
+                {
+                    open = !_maskAlpha.AsSpan(y * w + x0, x1 - x0).ContainsAnyExcept((byte)255);
+                }
+                _tileOpen[ty * g.TileColumns + tx] = open;
+            }
+        }
     }
 
     /// <summary>Blends one stamp in; call after <see cref="PrepareForPaint"/>. Returns the texels changed.</summary>
@@ -317,8 +374,9 @@ public sealed class PaintSurface : Component
             return 0;
         }
         bool counting = _watchers > 0 && !_countsStale;
+        CheckTileColours();
         var job = new StampJob(
-            MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, centre, color, radius,
+            MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, _tileColours, _tileOpen, centre, color, radius,
             System.Math.Clamp(hardness, 0f, 1f), opacity, counting);
         job.Run(g);
         if (job.Changed > 0)

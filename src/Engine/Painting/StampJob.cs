@@ -17,6 +17,8 @@ internal unsafe ref struct StampJob
 {
     private readonly Span<uint> _pixels;
     private readonly ReadOnlySpan<byte> _mask;
+    private readonly Span<uint> _tileColours;
+    private readonly ReadOnlySpan<bool> _tileOpen;
     private readonly Vector3 _centre;
     private readonly float _radius;
     private readonly float _r2;
@@ -38,9 +40,14 @@ internal unsafe ref struct StampJob
     public int FirstRow, EndRow;
 
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
+    /// <param name="tileColours">Per tile, the colour every texel of it holds, or zero when that is not known; kept up to date.</param>
+    /// <param name="tileOpen">Per tile, whether the mask is fully open over every texel of it.</param>
     /// <param name="counting">Whether to work out the channel count changes (the Delta fields); the changed texels are always counted.</param>
-    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Vector3 centre, Color color, float radius, float hardness, float opacity, bool counting)
+    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Span<uint> tileColours, ReadOnlySpan<bool> tileOpen,
+        Vector3 centre, Color color, float radius, float hardness, float opacity, bool counting)
     {
+        _tileColours = tileColours;
+        _tileOpen = tileOpen;
         _counting = counting;
         _pixels = pixels;
         _mask = mask;
@@ -63,40 +70,137 @@ internal unsafe ref struct StampJob
     public void Run(SurfaceGeometry g)
     {
         var spans = g.Query(_centre, _radius, _inner);
-        if (AllowWide && Avx2.IsSupported)
+        bool wide = AllowWide && Avx2.IsSupported;
+        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
+        fixed (uint* px = _pixels)
+        fixed (byte* mk = _mask)
         {
-            RunWide(g, spans);
-        }
-        else
-        {
-            RunNarrow(g, spans);
+            var p = new TexelPointers(px, mk, xs, ys, zs);
+            foreach (var span in spans)
+            {
+                if (span.Inside && _opacity >= 1f)
+                {
+                    OpaqueCore(g, p, span, wide);
+                }
+                else
+                {
+                    Forget(g, span.Band, span.X0, span.X1);
+                    Texels(g, p, span.Band, span.X0, span.X1, span.Inside, wide);
+                }
+            }
         }
     }
 
-    private void RunNarrow(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
+    /// <summary>
+    /// Tiles wholly inside an opaque brush's core. An open tile known to hold one colour is rewritten without
+    /// reading it, its counts following from that colour, or left alone when it holds the brush's colour already;
+    /// the other tiles are painted texel by texel, and open ones then hold the brush's colour.
+    /// </summary>
+    private void OpaqueCore(SurfaceGeometry g, TexelPointers p, SurfaceGeometry.Span span, bool wide)
+    {
+        int size = g.TileSize, w = g.Width;
+        int y0 = span.Band * size, y1 = System.Math.Min(g.Height, y0 + size);
+        int row = span.Band * g.TileColumns;
+        int tx = span.X0 / size, txEnd = (span.X1 + size - 1) / size;
+        var colours = _tileColours.Slice(row, g.TileColumns);
+        var open = _tileOpen.Slice(row, g.TileColumns);
+        while (tx < txEnd)
+        {
+            // A run of neighbouring tiles alike: all open and of one colour, or all not.
+            bool isOpen = open[tx];
+            uint was = isOpen ? colours[tx] : 0u;
+            int runEnd = tx + 1;
+            while (runEnd < txEnd && open[runEnd] == isOpen && (!isOpen || colours[runEnd] == was))
+            {
+                runEnd++;
+            }
+            int x0 = tx * size, x1 = System.Math.Min(w, runEnd * size);
+            if (!isOpen || was == 0)
+            {
+                Texels(g, p, span.Band, x0, x1, inside: true, wide);
+                colours[tx..runEnd].Fill(isOpen ? _opaque : 0u);
+            }
+            else if (was != _opaque)
+            {
+                for (int y = y0; y < y1; y++)
+                {
+                    new Span<uint>(p.Px + y * w + x0, x1 - x0).Fill(_opaque);
+                }
+                int texels = (x1 - x0) * (y1 - y0);
+                Changed += texels;
+                if (_counting)
+                {
+                    DeltaR += texels * (int)(((_opaque >> 7) & 1) - ((was >> 7) & 1));
+                    DeltaG += texels * (int)(((_opaque >> 15) & 1) - ((was >> 15) & 1));
+                    DeltaB += texels * (int)(((_opaque >> 23) & 1) - ((was >> 23) & 1));
+                    DeltaA += texels * (int)((_opaque >> 31) - (was >> 31));
+                }
+                colours[tx..runEnd].Fill(_opaque);
+                Reached(y0, y1);
+            }
+            tx = runEnd;
+        }
+    }
+
+    /// <summary>Tiles painted texel by texel no longer hold one known colour.</summary>
+    private readonly void Forget(SurfaceGeometry g, int band, int x0, int x1)
+    {
+        int row = band * g.TileColumns;
+        _tileColours.Slice(row + x0 / g.TileSize, (x1 + g.TileSize - 1) / g.TileSize - x0 / g.TileSize).Clear();
+    }
+
+    /// <summary>Columns [x0, x1) of every row of a band, texel by texel: eight at a time, or one at a time.</summary>
+    private void Texels(SurfaceGeometry g, TexelPointers p, int band, int x0, int x1, bool inside, bool wide)
     {
         int w = g.Width;
-        for (int i = 0; i < spans.Length;)
+        int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+        if (!wide)
         {
-            int band = spans[i].Band, last = i;
-            while (last < spans.Length && spans[last].Band == band)
-            {
-                last++;
-            }
-            int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
             for (int y = y0; y < y1; y++)
             {
                 int before = Changed;
-                for (int s = i; s < last; s++)
-                {
-                    Narrow(g, y * w + spans[s].X0, y * w + spans[s].X1);
-                }
+                Narrow(g, y * w + x0, y * w + x1);
                 if (Changed > before)
                 {
                     Reached(y, y + 1);
                 }
             }
-            i = last;
+            return;
+        }
+        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
+        int limit = _pixels.Length - 7;
+        // Pieces of at most MaxGroups groups, so the byte tallies never overflow.
+        for (int px0 = x0; px0 < x1; px0 += MaxGroups * 8)
+        {
+            int length = System.Math.Min(x1 - px0, MaxGroups * 8);
+            int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
+            for (int y = y0; y < y1; y += rowsPerPiece)
+            {
+                int rows = System.Math.Min(rowsPerPiece, y1 - y);
+                int first = y * w + px0;
+                int before = Changed;
+                if (_counting)
+                {
+                    Pick<Counted>(inside, p, first, length, rows, w, limit);
+                }
+                else
+                {
+                    Pick<Uncounted>(inside, p, first, length, rows, w, limit);
+                }
+                for (int r = 0; r < rows; r++)
+                {
+                    int start = first + r * w, end = start + length;
+                    if (end > limit)
+                    {
+                        // Where the wide loop stopped: the first group start at or past the limit.
+                        Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
+                    }
+                }
+                if (Changed > before)
+                {
+                    Reached(y, y + rows);
+                }
+            }
         }
     }
 
@@ -120,56 +224,6 @@ internal unsafe ref struct StampJob
             if (d2 < _r2)
             {
                 Texel(ref _pixels[t], _mask[t], d2);
-            }
-        }
-    }
-
-    private void RunWide(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
-    {
-        int w = g.Width;
-        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
-        int limit = _pixels.Length - 7;
-        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
-        fixed (uint* px = _pixels)
-        fixed (byte* mk = _mask)
-        {
-            var p = new TexelPointers(px, mk, xs, ys, zs);
-            foreach (var span in spans)
-            {
-                int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
-                // Pieces of at most MaxGroups groups, so the byte tallies never overflow.
-                for (int x0 = span.X0; x0 < span.X1; x0 += MaxGroups * 8)
-                {
-                    int length = System.Math.Min(span.X1 - x0, MaxGroups * 8);
-                    int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
-                    for (int y = y0; y < y1; y += rowsPerPiece)
-                    {
-                        int rows = System.Math.Min(rowsPerPiece, y1 - y);
-                        int first = y * w + x0;
-                        int before = Changed;
-                        if (_counting)
-                        {
-                            Pick<Counted>(span.Inside, p, first, length, rows, w, limit);
-                        }
-                        else
-                        {
-                            Pick<Uncounted>(span.Inside, p, first, length, rows, w, limit);
-                        }
-                        for (int r = 0; r < rows; r++)
-                        {
-                            int start = first + r * w, end = start + length;
-                            if (end > limit)
-                            {
-                                // Where the wide loop stopped: the first group start at or past the limit.
-                                Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
-                            }
-                        }
-                        if (Changed > before)
-                        {
-                            Reached(y, y + rows);
-                        }
-                    }
-                }
             }
         }
     }

@@ -290,8 +290,9 @@ public class StampTests
             var mask = new Texture(size, size, "mask");
             for (int i = 0; i < size * size; i++)
             {
-                // Mostly open, with closed and partial patches.
-                mask.Pixels[i * 4 + 3] = (byte)(i / size % 5 == 0 ? rng.Next(256) : i % 11 == 0 ? 0 : 255);
+                // Open where the stamps land, with closed columns to the right and partial rows below.
+                int x = i % size, y = i / size;
+                mask.Pixels[i * 4 + 3] = (byte)(y < size / 3 && y % 5 == 0 ? rng.Next(256) : x > size * 6 / 10 && x % 11 == 0 ? 0 : 255);
             }
             var (node, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(radii), size, size, mask, 1);
             var surface = surfaces[0];
@@ -319,6 +320,40 @@ public class StampTests
         // Over opaque paint, partly covered texels and fresh ones all occurred.
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a == 255);
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a is > 0 and < 255);
+    }
+
+    /// <summary>
+    /// A stamp may rewrite a patch it knows to hold one colour without reading it; paint written there from
+    /// elsewhere, in the same frame or an earlier one, must still be painted over.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Paint_written_from_elsewhere_is_painted_over_again(bool frameBetween)
+    {
+        using var rig = new PaintRig();
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 64, 64, TestMeshes.SolidMask(64, 64), 1);
+        var counter = surfaces[0].Node.AddComponent(new CoverageCounter { Surface = surfaces[0] });
+        var tex = surfaces[0].PaintTexture;
+        var centre = new Vector3(0.5f, 0.5f, 0);
+        rig.Painter.Stamp(centre, Color.Red, 0.3f, 1f, 1);
+        rig.Painter.Stamp(centre, Color.Blue, 0.3f, 1f, 1);
+        rig.Frames();
+
+        tex.SetPixel(32, 32, Color.Red);
+        tex.SetPixel(33, 30, new Color(0, 0, 0, 0.2f));
+        if (frameBetween)
+        {
+            rig.Frames();
+        }
+        rig.Painter.Stamp(centre, Color.Blue, 0.3f, 1f, 1);
+        Assert.Equal(Color.Blue, tex.GetPixel(32, 32));
+        Assert.Equal(Color.Blue, tex.GetPixel(33, 30));
+
+        rig.Painter.Stamp(centre, Color.Red, 0.3f, 1f, 1);
+        Assert.Equal(Color.Red, tex.GetPixel(32, 32));
+        Assert.Equal(Reference.CountAtLeastHalf(tex, ColorChannel.R), counter.GetCount(ColorChannel.R));
+        Assert.Equal(Reference.CountAtLeastHalf(tex, ColorChannel.B), counter.GetCount(ColorChannel.B));
     }
 
     [Fact]
