@@ -41,7 +41,7 @@ public class PaintBench
 }
 
 /// <summary>
-/// What keeping the coverage counts up to date costs inside a stamp: the same stamps on a layer a
+/// What keeping the coverage counts up to date costs inside a stamp: the same stamp on a layer a
 /// <see cref="CoverageCounter"/> watches, over the same layer unwatched. Goal: at most 1.10 in the Ratio column.
 /// </summary>
 [MemoryDiagnoser]
@@ -57,6 +57,10 @@ public class PaintCountingBench
     [Params(0.05f, 0.15f, 0.35f)]
     public float Radius { get; set; }
 
+    /// <summary>The hard stamp and the game's brush.</summary>
+    [Params(1f, PaintLayerRig.GameHardness)]
+    public float Hardness { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -65,16 +69,10 @@ public class PaintCountingBench
     }
 
     [Benchmark(Baseline = true)]
-    public int PaintGameBrushUncounted() => _unwatched.Stamp(Next(), PaintLayerRig.GameHardness);
+    public int PaintStampUncounted() => _unwatched.Stamp(Next(), Hardness);
 
     [Benchmark]
-    public int PaintGameBrushCounted() => _watched.Stamp(Next(), PaintLayerRig.GameHardness);
-
-    [Benchmark]
-    public int PaintHardUncounted() => _unwatched.Stamp(Next(), 1f);
-
-    [Benchmark]
-    public int PaintHardCounted() => _watched.Stamp(Next(), 1f);
+    public int PaintStampCounted() => _watched.Stamp(Next(), Hardness);
 
     private Color Next() => (++_flip & 1) == 0 ? Color.Red : Color.Blue;
 }

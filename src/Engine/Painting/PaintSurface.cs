@@ -340,6 +340,7 @@ public sealed class PaintSurface : Component
         FindOpenTiles();
     }
 
+    /// <summary>Which tiles an opaque stamp's core may rewrite whole: those where every texel's mask is fully open.</summary>
     private void FindOpenTiles()
     {
         var g = _geometry;
@@ -373,8 +374,8 @@ public sealed class PaintSurface : Component
         {
             return 0;
         }
-        bool counting = _watchers > 0 && !_countsStale;
         CheckTileColours();
+        bool counting = _watchers > 0 && !_countsStale;
         var job = new StampJob(
             MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, _tileColours, _tileOpen, centre, color, radius,
             System.Math.Clamp(hardness, 0f, 1f), opacity, counting);

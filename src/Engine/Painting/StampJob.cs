@@ -36,8 +36,13 @@ internal unsafe ref struct StampJob
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
 
-    /// <summary>Texture rows [FirstRow, EndRow) holding every texel the stamp changed; empty when it changed none.</summary>
+    /// <summary>Texture rows [FirstRow, EndRow) holding every texel the stamp wrote; empty when it wrote none.</summary>
     public int FirstRow, EndRow;
+
+    // The eight-wide tallies carried from piece to piece, and how many groups they hold.
+    private Vector256<sbyte> _oldHigh, _newHigh;
+    private Vector256<int> _same;
+    private int _tallied;
 
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
     /// <param name="tileColours">Per tile, the colour every texel of it holds, or zero when that is not known; kept up to date.</param>
@@ -65,6 +70,9 @@ internal unsafe ref struct StampJob
         _fb = cb * 255f;
         Changed = DeltaR = DeltaG = DeltaB = DeltaA = 0;
         FirstRow = EndRow = 0;
+        _oldHigh = _newHigh = Vector256<sbyte>.Zero;
+        _same = Vector256<int>.Zero;
+        _tallied = 0;
     }
 
     public void Run(SurfaceGeometry g)
@@ -89,6 +97,7 @@ internal unsafe ref struct StampJob
                 }
             }
         }
+        FlushTallies();
     }
 
     /// <summary>
@@ -169,7 +178,7 @@ internal unsafe ref struct StampJob
         }
         // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
         int limit = _pixels.Length - 7;
-        // Pieces of at most MaxGroups groups, so the byte tallies never overflow.
+        // Pieces of at most MaxGroups groups, so a piece never overflows the byte tallies.
         for (int px0 = x0; px0 < x1; px0 += MaxGroups * 8)
         {
             int length = System.Math.Min(x1 - px0, MaxGroups * 8);
@@ -179,14 +188,13 @@ internal unsafe ref struct StampJob
                 int rows = System.Math.Min(rowsPerPiece, y1 - y);
                 int first = y * w + px0;
                 int before = Changed;
-                if (_counting)
+                if (_tallied + rows * ((length + 7) >> 3) > MaxGroups)
                 {
-                    Pick<Counted>(inside, p, first, length, rows, w, limit);
+                    FlushTallies();
                 }
-                else
-                {
-                    Pick<Uncounted>(inside, p, first, length, rows, w, limit);
-                }
+                bool wrote = _counting
+                    ? Pick<Counted>(inside, p, first, length, rows, w, limit)
+                    : Pick<Uncounted>(inside, p, first, length, rows, w, limit);
                 for (int r = 0; r < rows; r++)
                 {
                     int start = first + r * w, end = start + length;
@@ -196,7 +204,7 @@ internal unsafe ref struct StampJob
                         Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
                     }
                 }
-                if (Changed > before)
+                if (wrote || Changed > before)
                 {
                     Reached(y, y + rows);
                 }
@@ -228,21 +236,18 @@ internal unsafe ref struct StampJob
         }
     }
 
-    private void Pick<TCount>(bool inside, TexelPointers p, int first, int length, int rows, int w, int limit)
+    private bool Pick<TCount>(bool inside, TexelPointers p, int first, int length, int rows, int w, int limit)
         where TCount : struct, ICounting
     {
         if (!inside)
         {
-            Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
+            return Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
         }
-        else if (_opacity >= 1f)
+        if (_opacity >= 1f)
         {
-            Wide<InsideCore<Opaque>, TCount>(p, first, length, rows, w, limit);
+            return Wide<InsideCore<Opaque>, TCount>(p, first, length, rows, w, limit);
         }
-        else
-        {
-            Wide<InsideCore<Translucent>, TCount>(p, first, length, rows, w, limit);
-        }
+        return Wide<InsideCore<Translucent>, TCount>(p, first, length, rows, w, limit);
     }
 
     /// <summary>The pinned texel arrays: paint, mask alpha and the texel world positions, one array per axis.</summary>
@@ -254,8 +259,8 @@ internal unsafe ref struct StampJob
     }
 
     // The eight-wide paths keep running tallies per lane: the old and new high bit of each channel (a byte
-    // each, so a piece holds at most MaxGroups groups), -1 for every texel a group left as it was, and how many
-    // groups were tallied. Lanes a group does not write keep their texel, so they count as old and new alike.
+    // each, so they are turned into counts before they hold more than MaxGroups groups), -1 for every texel a
+    // group left as it was, and how many groups were tallied. Lanes a group does not write keep their texel, so they count as old and new alike.
     private const int MaxGroups = 255;
 
     private static Vector256<int> Tail(int length) =>
@@ -265,7 +270,8 @@ internal unsafe ref struct StampJob
     /// Rows of texels eight at a time, each group written as <typeparamref name="TRule"/> decides, with the tallies
     /// of what changed. The rule is a type argument so each gets its own compiled loop.
     /// </summary>
-    private void Wide<TRule, TCount>(TexelPointers p, int first, int length, int rows, int stride, int limit)
+    /// <returns>Whether it wrote any group.</returns>
+    private bool Wide<TRule, TCount>(TexelPointers p, int first, int length, int rows, int stride, int limit)
         where TRule : struct, IGroupRule
         where TCount : struct, ICounting
     {
@@ -273,9 +279,9 @@ internal unsafe ref struct StampJob
         var opaque = Vector256.Create(_opaque);
         // Byte tallies: a byte at or past one half is negative as a signed byte, and subtracting the
         // all-ones of a true comparison adds one.
-        var oldHigh = Vector256<sbyte>.Zero;
-        var newHigh = Vector256<sbyte>.Zero;
-        var same = Vector256<int>.Zero;
+        var oldHigh = _oldHigh;
+        var newHigh = _newHigh;
+        var same = _same;
         int tallied = 0, overwritten = 0;
         for (int r = 0; r < rows; r++)
         {
@@ -309,7 +315,11 @@ internal unsafe ref struct StampJob
             // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
             newHigh += ((opaque >> 7) & Vector256.Create(0x01010101u)).AsSByte() * (sbyte)overwritten;
         }
-        AddTallies<TCount>(oldHigh, newHigh, same, tallied + overwritten);
+        _oldHigh = oldHigh;
+        _newHigh = newHigh;
+        _same = same;
+        _tallied += tallied + overwritten;
+        return tallied + overwritten > 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -452,28 +462,32 @@ internal unsafe ref struct StampJob
         }
     }
 
-    /// <summary>Turns a piece's tallies into changed texels and channel count changes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void AddTallies<TCount>(Vector256<sbyte> oldHighBytes, Vector256<sbyte> newHighBytes, Vector256<int> same, int tallied)
-        where TCount : struct, ICounting
+    /// <summary>Turns the tallies carried so far into changed texels and channel count changes, and starts them again.</summary>
+    private void FlushTallies()
     {
-        Changed += 8 * tallied + Vector256.Sum(same);
-        if (!TCount.Counts)
+        if (_tallied == 0)
         {
             return;
         }
-        var oldHigh = oldHighBytes.AsUInt32();
-        var newHigh = newHighBytes.AsUInt32();
-        // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
-        // sums to blue * 65536 + red, red small enough to read back with its sign.
-        var pairs = Vector256.Create(0x00FF00FFu);
-        int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
-        int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
-        int r = (short)rb, g = (short)ga;
-        DeltaR += r;
-        DeltaB += (rb - r) >> 16;
-        DeltaG += g;
-        DeltaA += (ga - g) >> 16;
+        Changed += 8 * _tallied + Vector256.Sum(_same);
+        if (_counting)
+        {
+            var oldHigh = _oldHigh.AsUInt32();
+            var newHigh = _newHigh.AsUInt32();
+            // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
+            // sums to blue * 65536 + red, red small enough to read back with its sign.
+            var pairs = Vector256.Create(0x00FF00FFu);
+            int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
+            int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
+            int r = (short)rb, g = (short)ga;
+            DeltaR += r;
+            DeltaB += (rb - r) >> 16;
+            DeltaG += g;
+            DeltaA += (ga - g) >> 16;
+        }
+        _oldHigh = _newHigh = Vector256<sbyte>.Zero;
+        _same = Vector256<int>.Zero;
+        _tallied = 0;
     }
 
     /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
