@@ -286,11 +286,10 @@ internal unsafe ref struct StampJob
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
-            // Whole groups never reach past the texture; a row's last, partial group only while eight texels remain.
-            int wholeEnd = t + (length & ~7);
-            for (; t < wholeEnd; t += 8)
+            for (int wideEnd = System.Math.Min(end, limit); t < wideEnd; t += 8)
             {
-                if (TRule.OverwritesOpenMask && *(ulong*)(p.Mk + t) == ulong.MaxValue)
+                int left = end - t;
+                if (TRule.OverwritesOpenMask && left >= 8 && *(ulong*)(p.Mk + t) == ulong.MaxValue)
                 {
                     // Under a fully open mask the brush simply overwrites; the new high bits are counted at the end.
                     var was = Vector256.Load(p.Px + t);
@@ -303,11 +302,18 @@ internal unsafe ref struct StampJob
                     overwritten++;
                     continue;
                 }
-                Group<TRule, TCount>(p, t, 8, tail, ref oldHigh, ref newHigh, ref same, ref tallied);
-            }
-            if (t < end && t < limit)
-            {
-                Group<TRule, TCount>(p, t, end - t, tail, ref oldHigh, ref newHigh, ref same, ref tallied);
+                if (!TRule.Paint(this, p, t, left, tail, out var old, out var next))
+                {
+                    continue;
+                }
+                next.Store(p.Px + t);
+                if (TCount.Counts)
+                {
+                    oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, old.AsSByte());
+                    newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
+                }
+                same += Vector256.Equals(old, next).AsInt32();
+                tallied++;
             }
         }
         if (TCount.Counts)
@@ -320,26 +326,6 @@ internal unsafe ref struct StampJob
         _same = same;
         _tallied += tallied + overwritten;
         return tallied + overwritten > 0;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Group<TRule, TCount>(TexelPointers p, int t, int left, Vector256<int> tail,
-        ref Vector256<sbyte> oldHigh, ref Vector256<sbyte> newHigh, ref Vector256<int> same, ref int tallied)
-        where TRule : struct, IGroupRule
-        where TCount : struct, ICounting
-    {
-        if (!TRule.Paint(this, p, t, left, tail, out var old, out var next))
-        {
-            return;
-        }
-        next.Store(p.Px + t);
-        if (TCount.Counts)
-        {
-            oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, old.AsSByte());
-            newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
-        }
-        same += Vector256.Equals(old, next).AsInt32();
-        tallied++;
     }
 
     /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
