@@ -125,7 +125,12 @@ public sealed class PaintSurface : Component
 
     protected internal override void OnDestroy()
     {
-        // Nothing draws or paints a destroyed surface's buffers again: the next surface of this size takes them.
+        // The next surface of this size takes the buffers, so the material must not go on showing them.
+        if (Alive(Renderer) && (uint)MaterialIndex < (uint)Renderer.Materials.Count
+            && Renderer.Materials[MaterialIndex] is { } material && material.GetTexture(TextureProperty) == PaintTexture)
+        {
+            material.SetTexture(TextureProperty, null);
+        }
         _painter?.Buffers.Return(PaintTexture);
         _painter?.Buffers.Return(_maskAlpha);
         PaintTexture = null;

@@ -50,6 +50,24 @@ public class PaintBufferReuseTests
         Assert.Equal(textures.Count, textures.Distinct().Count());
     }
 
+    [Fact]
+    public void A_surface_destroyed_alone_takes_its_texture_off_the_material_that_stays()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Ellipsoid(Radii);
+        var (_, keptRenderer, surfaces) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1);
+        rig.Frames();
+        var handedBack = surfaces[0].PaintTexture;
+
+        EngineObject.Destroy(surfaces[0]);
+        rig.Frames();
+        var (_, _, next) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1);
+        rig.Frames();
+
+        Assert.Same(handedBack, next[0].PaintTexture);
+        Assert.Null(keptRenderer.Materials[0].MainTexture);
+    }
+
     [Theory]
     [InlineData(32, 32, 32, 32, true)]
     [InlineData(32, 32, 64, 32, false)]
