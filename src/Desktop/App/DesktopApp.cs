@@ -113,11 +113,18 @@ public sealed class DesktopApp
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null))
                 || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
-            if (_options.ScreenshotDir is not null
-                && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
+            string moment = _bot?.TakeMoment();
+            if (_options.ScreenshotDir is not null)
             {
                 long shotStart = Stopwatch.GetTimestamp();
-                shotTaken = Screenshot.Save(_options.ScreenshotDir, frame) || shotTaken;
+                if (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0))
+                {
+                    shotTaken = Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame)) || shotTaken;
+                }
+                if (moment is not null)
+                {
+                    Screenshot.Save(_options.ScreenshotDir, moment + ".png");
+                }
                 shooting = Stopwatch.GetElapsedTime(shotStart);
             }
             Raylib.EndDrawing();
@@ -149,7 +156,7 @@ public sealed class DesktopApp
         {
             // Closed by hand: draw the final state once more to capture it.
             Draw(renderer, ui, runtime);
-            Screenshot.Save(_options.ScreenshotDir, frame);
+            Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame));
             Raylib.EndDrawing();
         }
         if (fixedStep)
