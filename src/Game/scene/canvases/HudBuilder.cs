@@ -28,8 +28,10 @@ internal static class HudBuilder
 
     /// <summary>Height of the side panels' middle over the window's middle: beside the chin, below the lips.</summary>
     private const float SidePanelY = -490f;
-    // Narrow enough to leave the gem badge room beside it on a 9:21 window.
     private static readonly Vector2 PillSize = new(380f, 128f);
+
+    /// <summary>Half the caption's width: what stands beside it keeps clear of this much either side of the middle.</summary>
+    public static float CaptionHalfWidth => PillSize.X * 0.5f;
 
     public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound,
         Button Tones, SkinCanvas TonePopUp);
