@@ -142,10 +142,14 @@ internal static class HudBuilder
         return panel.Node;
     }
 
-    /// <summary>The strip at the bottom kept free for the banner, with a thin line along its top.</summary>
+    /// <summary>
+    /// The strip at the bottom kept free for the banner, with a thin line along its top. Until a banner fills it (or
+    /// when none comes) it shows the backdrop, so the line edges an empty slot instead of cutting across the neck.
+    /// </summary>
     private static void BuildBannerSpace(Node root)
     {
         var space = UiFactory.Rect(root, "BannerSpace", UiAnchor.StretchBottom, Vector2.Zero);
+        UiFactory.Image(space.Node, "Slot", GameScene.Backdrop, Vector2.Zero, UiAnchor.Stretch).RaycastTarget = false;
         var line = UiFactory.Image(space.Node, "RedLine", Palette.PinkLight, new Vector2(0f, 4f), UiAnchor.StretchTop);
         line.RaycastTarget = false;
         line.Node.SetActive(false);
