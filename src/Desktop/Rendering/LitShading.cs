@@ -27,7 +27,7 @@ internal static class LitShading
         """;
 
     /// <summary>
-    /// Inputs, the view terms every material of a fragment shares, and
+    /// Inputs, the view terms every material of a fragment shares, the wet look of glossed paint, and
     /// <c>vec4 shade(sampler2D main, sampler2D glossMap, vec4 tint, float gloss, float rim, bool unlit, bool opaque, bool glossCovers, bool glossMapped, View view)</c>:
     /// the colour and alpha one material writes.
     /// </summary>
@@ -41,29 +41,33 @@ internal static class LitShading
         const vec3 fillLight = vec3(0.5, 0.42, -0.757);
         struct View
         {
+            vec3 n;
+            vec3 v;
             float diffuse;
             float facing;
             float edge;
-            float wetLook;
         };
         View view()
         {
-            vec3 n = normalize(normal);
-            vec3 v = normalize(eye - worldPos);
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 l = normalize(toLight);
             View s;
-            s.diffuse = max(dot(n, l), 0.0);
-            s.facing = max(dot(n, normalize(l + v)), 0.0);
-            s.edge = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            // A glossed coat looks wet: it mirrors a soft window above the viewer as a bright streak
-            // along the top of each cushion, and the fill light as a crisp spot, where satin lips show none.
-            vec3 r = reflect(-v, n);
+            s.n = normalize(normal);
+            s.v = normalize(eye - worldPos);
+            if (dot(s.n, s.v) < 0.0) s.n = -s.n;
+            vec3 l = normalize(toLight);
+            s.diffuse = max(dot(s.n, l), 0.0);
+            s.facing = max(dot(s.n, normalize(l + s.v)), 0.0);
+            s.edge = pow(1.0 - max(dot(s.n, s.v), 0.0), 3.0);
+            return s;
+        }
+        // A glossed coat looks wet: it mirrors a soft window above the viewer as a bright streak
+        // along the top of each cushion, and the fill light as a crisp spot, where satin lips show none.
+        float wetness(View s)
+        {
+            vec3 r = reflect(-s.v, s.n);
             float window = smoothstep(0.15, 0.35, r.y) * (1.0 - smoothstep(0.75, 0.95, r.y))
                 * (1.0 - smoothstep(0.45, 0.7, abs(r.x)));
-            float fillFacing = max(dot(n, normalize(fillLight + v)), 0.0);
-            s.wetLook = window * 0.8 + pow(fillFacing, 120.0) * 1.2;
-            return s;
+            float fillFacing = max(dot(s.n, normalize(fillLight + s.v)), 0.0);
+            return window * 0.8 + pow(fillFacing, 120.0) * 1.2;
         }
         vec4 shade(sampler2D main, sampler2D glossMap, vec4 tint, float gloss, float rim, bool unlit, bool opaque,
             bool glossCovers, bool glossMapped, View s)
@@ -80,7 +84,7 @@ internal static class LitShading
                     vec4 g = texture(glossMap, uv);
                     float wet = min(g.r, g.a);
                     strength *= wet;
-                    wetLook = s.wetLook * wet * gloss;
+                    wetLook = wetness(s) * wet * gloss;
                 }
                 float shininess = mix(12.0, 96.0, clamp(gloss, 0.0, 1.0));
                 float highlight = pow(s.facing, shininess) * strength * 1.4 + wetLook;
