@@ -8,7 +8,10 @@ namespace Pout.Engine.Assets;
 /// </summary>
 public static class AssetLoader
 {
-    private static readonly Dictionary<string, Texture> TextureCache = new(StringComparer.Ordinal);
+    /// <summary>Room for the pictures of a few levels; a level holds on to its own pictures however long it is played.</summary>
+    public const int PicturesKept = 24;
+
+    private static readonly PictureCache Pictures = new(PicturesKept);
     private static string _contentRoot;
 
     /// <summary>How assets are read and written: public fields included, enums as their numbers.</summary>
@@ -25,7 +28,7 @@ public static class AssetLoader
         set
         {
             _contentRoot = value is null ? null : Path.GetFullPath(value);
-            TextureCache.Clear();
+            Pictures.Clear();
         }
     }
 
@@ -69,25 +72,29 @@ public static class AssetLoader
     }
 
     /// <summary>
-    /// Reads a JSON asset off the main thread and calls back on it at the start of the next frame. A missing, refused
-    /// or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value, after one log line.
+    /// Reads and parses a JSON asset off the main thread and calls back on it at the start of the next frame. A
+    /// missing, refused or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value,
+    /// after one log line.
     /// </summary>
     public static void LoadAsync<T>(string address, Action<AssetStatus, T> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var runtime = Runtime.Current ?? throw new InvalidOperationException("Assets load into a running runtime.");
         string path = ResolvePath(address);
-        var reading = path is null ? null : Task.Run(() => File.ReadAllBytes(path));
-        Func<byte[]> read = reading is null ? null : () => reading.GetAwaiter().GetResult();
+        // Parsing (the pictures a level names decoded with it) takes the worker tens of milliseconds the first
+        // time; the frame that calls back waits only for whatever of it is left by then.
+        var parsing = Task.Run(() => (TryParse(address, path, path is null ? null : () => File.ReadAllBytes(path), out T parsed), parsed));
+        runtime.AssetLoadsPending++;
         runtime.MainThread.Post(() =>
         {
-            if (TryParse(address, path, read, out T asset))
+            try
             {
-                callback(AssetStatus.Succeeded, asset);
+                var (ok, asset) = parsing.GetAwaiter().GetResult();
+                callback(ok ? AssetStatus.Succeeded : AssetStatus.Failed, ok ? asset : default);
             }
-            else
+            finally
             {
-                callback(AssetStatus.Failed, default);
+                runtime.AssetLoadsPending--;
             }
         });
     }
@@ -134,7 +141,7 @@ public static class AssetLoader
         return true;
     }
 
-    /// <summary>A PNG under the content folder, decoded once and shared; null with a log line when it cannot be read.</summary>
+    /// <summary>A PNG under the content folder, decoded once and shared while it is cached; null with a log line when it cannot be read.</summary>
     public static Texture LoadTexture(string relativePath)
     {
         string path = ResolvePath(relativePath);
@@ -143,21 +150,17 @@ public static class AssetLoader
             Log.Write($"Texture \"{relativePath}\" refused: not a path inside the content folder");
             return null;
         }
-        if (TextureCache.TryGetValue(path, out var cached))
+        return Pictures.GetOrDecode(path, () =>
         {
-            return cached;
-        }
-        Texture texture;
-        try
-        {
-            texture = TextureIO.ReadPng(File.ReadAllBytes(path), relativePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Write($"Texture \"{relativePath}\" failed to load: {FileFailure.Describe(e, path)}");
-            return null;
-        }
-        TextureCache[path] = texture;
-        return texture;
+            try
+            {
+                return TextureIO.ReadPng(File.ReadAllBytes(path), relativePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Write($"Texture \"{relativePath}\" failed to load: {FileFailure.Describe(e, path)}");
+                return null;
+            }
+        });
     }
 }

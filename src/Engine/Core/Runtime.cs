@@ -39,6 +39,9 @@ public sealed class Runtime
 
     public int RoutineCount => Routines.Count;
 
+    /// <summary>Asset loads asked for and not yet called back: until none is left, the screen may still fill in.</summary>
+    public int AssetLoadsPending { get; internal set; }
+
     /// <summary>The frame being run, or -1 between frames.</summary>
     internal int CurrentFrame => _inFrame ? Clock.FrameCount : -1;
 

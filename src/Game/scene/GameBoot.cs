@@ -64,6 +64,7 @@ public static class GameBoot
         runtime.GetSystem<AudioMixer>();
         var settings = options.Settings ?? new GameSettings();
         InstallServices(runtime, options, settings.Ads);
+        Pout.Game.Level.LevelScriptable.PrepareReading();
         runtime.RegisterScene(scene => GameScene.Build(scene, settings));
         runtime.LoadScene(GameSceneIndex);
         return runtime;
