@@ -117,12 +117,19 @@ public sealed class DesktopApp
                 || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
             long shotAllocated = 0;
-            if (_options.ScreenshotDir is not null
-                && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
+            string moment = _bot?.TakeMoment();
+            if (_options.ScreenshotDir is not null)
             {
                 long shotStart = Stopwatch.GetTimestamp();
                 long shotBefore = GC.GetAllocatedBytesForCurrentThread();
-                shotTaken = Screenshot.Save(_options.ScreenshotDir, frame) || shotTaken;
+                if (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0))
+                {
+                    shotTaken = Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame)) || shotTaken;
+                }
+                if (moment is not null)
+                {
+                    Screenshot.Save(_options.ScreenshotDir, moment + ".png");
+                }
                 shotAllocated = GC.GetAllocatedBytesForCurrentThread() - shotBefore;
                 shooting = Stopwatch.GetElapsedTime(shotStart);
             }
@@ -159,7 +166,7 @@ public sealed class DesktopApp
         {
             // Closed by hand: draw the final state once more to capture it.
             Draw(renderer, ui, runtime);
-            Screenshot.Save(_options.ScreenshotDir, frame);
+            Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame));
             Raylib.EndDrawing();
         }
         if (fixedStep)

@@ -87,9 +87,9 @@ public static class AssetLoader
         runtime.AssetLoadsPending++;
         runtime.MainThread.Post(() =>
         {
-            var (ok, asset) = parsing.GetAwaiter().GetResult();
             try
             {
+                var (ok, asset) = parsing.GetAwaiter().GetResult();
                 callback(ok ? AssetStatus.Succeeded : AssetStatus.Failed, ok ? asset : default);
             }
             finally

@@ -19,6 +19,7 @@ public class PaintBufferReuseTests
         Assert.True(rig.Painter.Stamp(Front, Color.Red, 0.2f, 1f, 1) > 0);
         rig.Frames();
         var usedTexture = oldSurfaces[0].PaintTexture;
+        int paintedVersion = usedTexture.Version;
 
         EngineObject.Destroy(old);
         rig.Frames();
@@ -30,6 +31,9 @@ public class PaintBufferReuseTests
         Assert.Same(usedTexture, renderer.Materials[0].MainTexture);
         Assert.True(Reference.AllClear(fresh.PaintTexture));
         Assert.Equal(0, fresh.GetPaintedCount(ColorChannel.A));
+        // A copy made of the painted texture is replaced whole, and the wiped layer is known to show nothing.
+        Assert.Equal((0, 64), fresh.PaintTexture.RowsChangedSince(paintedVersion));
+        Assert.True(fresh.PaintTexture.KnownBlank);
     }
 
     [Fact]
@@ -48,6 +52,24 @@ public class PaintBufferReuseTests
 
         var textures = during.Concat(after).Select(s => s.PaintTexture).ToList();
         Assert.Equal(textures.Count, textures.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_surface_destroyed_alone_takes_its_texture_off_the_material_that_stays()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Ellipsoid(Radii);
+        var (_, keptRenderer, surfaces) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1);
+        rig.Frames();
+        var handedBack = surfaces[0].PaintTexture;
+
+        EngineObject.Destroy(surfaces[0]);
+        rig.Frames();
+        var (_, _, next) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1);
+        rig.Frames();
+
+        Assert.Same(handedBack, next[0].PaintTexture);
+        Assert.Null(keptRenderer.Materials[0].MainTexture);
     }
 
     [Theory]
