@@ -41,14 +41,17 @@ public static class JunkSets
     public static NodeTemplate LipNasty(Mesh lips, Vector3 lipsOrigin)
     {
         var spots = LipSpots.Find(lips, lipsOrigin, NastyItems, NastySpacing, 0.085f);
-        return new NodeTemplate("LipNasty", () => Build("LipNasty", spots, i => Nasty[i % Nasty.Length], sparkles: false));
+        // Taking the kinds here makes their meshes with the scene rather than at the first ray gun step.
+        var kinds = Nasty;
+        return new NodeTemplate("LipNasty", () => Build("LipNasty", spots, i => kinds[i % kinds.Length], sparkles: false));
     }
 
     /// <summary>The diamond set (<c>LipDiamondsPrefab</c>), lying differently from the ordinary one.</summary>
     public static NodeTemplate LipDiamonds(Mesh lips, Vector3 lipsOrigin)
     {
         var spots = LipSpots.Find(lips, lipsOrigin, DiamondItems, DiamondSpacing, 0.1f, sequenceStart: 977);
-        return new NodeTemplate("LipDiamonds", () => Build("LipDiamonds", spots, _ => Diamond, sparkles: true));
+        var gem = Diamond;
+        return new NodeTemplate("LipDiamonds", () => Build("LipDiamonds", spots, _ => gem, sparkles: true));
     }
 
     private static Node Build(string name, List<LipSpot> spots, Func<int, JunkKind> kindOf, bool sparkles)
