@@ -55,6 +55,7 @@ public sealed partial class Controller : Component
 
     // True from a head's build until a level is started on it: until then nothing has touched its layers.
     private bool _headUnplayed;
+    private bool _headSparesKept;
 
     private DataManager Rig => TheDataManager ??= DataManager.Instance;
 
@@ -391,6 +392,12 @@ public sealed partial class Controller : Component
         }
         TheHead = Runtime.Current.Instantiate(Rig.TheHead);
         _headUnplayed = true;
+        if (!_headSparesKept)
+        {
+            // The next head is built while this one waits for its destroy: its layers are made now, at launch.
+            Pout.Engine.Painting.Painter.Current?.KeepSparesFor(TheHead);
+            _headSparesKept = true;
+        }
     }
 
     private Toner StoredTone() => Rig.SkinTone?.At(PrefStore.GetInt(ChosenToneKey));

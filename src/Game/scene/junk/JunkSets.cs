@@ -58,32 +58,51 @@ public static class JunkSets
     {
         var root = new Node(name);
         root.AddComponent<LipJunkCounter>();
-        for (int i = 0; i < spots.Count; i++)
+        var placings = new JunkLayout.Placing[spots.Count];
+        for (int i = 0; i < placings.Length; i++)
         {
-            var item = Item(root, kindOf(i), spots[i], i);
+            placings[i] = Placed(kindOf(i), spots[i], i);
+        }
+        var layout = root.AddComponent(new JunkLayout(placings, (parent, i) =>
+        {
+            var item = Item(parent, kindOf(i), placings[i], i);
             if (sparkles)
             {
                 Sparkle(item, i);
             }
-        }
+            return item;
+        }));
+        layout.Lay();
         return root;
     }
 
-    private static Node Item(Node root, JunkKind kind, LipSpot spot, int i)
+    private static JunkLayout.Placing Placed(JunkKind kind, LipSpot spot, int i)
     {
-        float size = 0.85f + 0.3f * Vary(i, 1);
-        var item = new Node($"{kind.Name} {i}", root);
-        item.Transform.Position = spot.Point + spot.Normal * (kind.Seat * size);
-        item.Transform.Rotation = Resting(spot.Normal, 360f * Vary(i, 2));
-        item.AddComponent(new PopTheitems());
+        float size = Size(i);
         // A kinematic body keeps the velocity it is given without moving: it is the kick the item leaves the
         // lips with once the ray frees it, out towards the viewer and away from the middle, tumbling.
         float away = spot.Point.X < 0f ? -1f : 1f;
+        return new JunkLayout.Placing(
+            spot.Point + spot.Normal * (kind.Seat * size),
+            Resting(spot.Normal, 360f * Vary(i, 2)),
+            spot.Normal * (1.2f + Vary(i, 3)) + new Vector3(away * (0.4f + 0.6f * Vary(i, 4)), 1.1f, 0f),
+            new Vector3(Vary(i, 5) - 0.5f, Vary(i, 6) - 0.5f, Vary(i, 7) - 0.5f) * 900f);
+    }
+
+    private static float Size(int i) => 0.85f + 0.3f * Vary(i, 1);
+
+    private static Node Item(Node root, JunkKind kind, JunkLayout.Placing placing, int i)
+    {
+        float size = Size(i);
+        var item = new Node($"{kind.Name} {i}", root);
+        item.Transform.Position = placing.Position;
+        item.Transform.Rotation = placing.Rotation;
+        item.AddComponent(new PopTheitems());
         item.AddComponent(new Rigidbody
         {
             IsKinematic = true,
-            Velocity = spot.Normal * (1.2f + Vary(i, 3)) + new Vector3(away * (0.4f + 0.6f * Vary(i, 4)), 1.1f, 0f),
-            AngularVelocity = new Vector3(Vary(i, 5) - 0.5f, Vary(i, 6) - 0.5f, Vary(i, 7) - 0.5f) * 900f,
+            Velocity = placing.Velocity,
+            AngularVelocity = placing.AngularVelocity,
         });
         item.AddComponent(new SphereCollider { Radius = kind.Reach * size });
 
