@@ -242,6 +242,28 @@ public sealed partial class Controller
         }
     }
 
+    /// <summary>Builds a set of each kind at launch, hidden, so no ray gun step builds one in the middle of play.</summary>
+    private void KeepSpareJunk()
+    {
+        foreach (var junk in new[] { Rig.LipNastyPrefab, Rig.LipDiamondsPrefab })
+        {
+            if (junk is null || _spareJunk.ContainsKey(junk))
+            {
+                continue;
+            }
+            // Built hidden, it wakes only when a step lays it; a set that cannot be laid again is left to its step.
+            var set = junk.Build();
+            if (set.GetComponent<JunkLayout>() is not { } layout)
+            {
+                continue;
+            }
+            layout.From = junk;
+            set.SetActive(false);
+            Runtime.Current.AddToScene(set);
+            _spareJunk[junk] = set;
+        }
+    }
+
     /// <summary>Takes the junk off the lips; a set that can be laid again is kept, hidden, for the next step that needs it.</summary>
     private void DestroyJunk()
     {

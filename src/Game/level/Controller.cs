@@ -65,6 +65,7 @@ public sealed partial class Controller : Component
     {
         Gameview = GameManager.Instance?.GameView;
         TheDataManager = DataManager.Instance;
+        KeepSpareJunk();
         if (!PrefStore.HasKey(PositionKey))
         {
             PrefStore.SetInt(PositionKey, 0);
