@@ -251,15 +251,15 @@ public sealed partial class Controller
             {
                 continue;
             }
-            // Built hidden, it wakes only when a step lays it; a set that cannot be laid again is left to its step.
+            // Woken now and hidden; a set that cannot be laid again is left for its step to build.
             var set = junk.Build();
             if (set.GetComponent<JunkLayout>() is not { } layout)
             {
                 continue;
             }
             layout.From = junk;
-            set.SetActive(false);
             Runtime.Current.AddToScene(set);
+            set.SetActive(false);
             _spareJunk[junk] = set;
         }
     }
