@@ -3,19 +3,10 @@ using EngineTexture = Pout.Engine.Texture;
 
 namespace Pout.Desktop.Rendering;
 
-/// <summary>
-/// GPU copies of engine textures; a texture goes up again only when its version changed. The copy of a texture
-/// that is gone waits as a spare for the next texture of its size, which every new head brings.
-/// </summary>
+/// <summary>GPU copies of engine textures; a texture goes up again only when its version changed.</summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    /// <summary>More than the paint layers of two heads, since a head can go before the last one's are swept.</summary>
-    private const int SparesPerSize = 32;
-
-    private readonly SparePool<(int Width, int Height), Texture2D> _spares = new(SparesPerSize, Raylib.UnloadTexture);
-    private readonly GpuCopies<EngineTexture, Entry> _entries;
-
-    public GpuTextureCache() => _entries = new(e => _spares.Put((e.Gpu.Width, e.Gpu.Height), e.Gpu));
+    private readonly GpuCopies<EngineTexture, Entry> _entries = new(e => Raylib.UnloadTexture(e.Gpu));
 
     private sealed class Entry
     {
@@ -82,39 +73,28 @@ public sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    /// <summary>Once per frame: puts aside the copies of textures that are gone.</summary>
+    /// <summary>Once per frame: unloads the copies of textures that are gone.</summary>
     public void EndFrame() => _entries.EndFrame();
 
-    private Texture2D Load(EngineTexture texture)
+    private static Texture2D Load(EngineTexture texture)
     {
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
-            if (_spares.TryTake((texture.Width, texture.Height), out gpu))
+            var image = new Image
             {
-                Raylib.UpdateTexture(gpu, p);
-            }
-            else
-            {
-                var image = new Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
-    public void Dispose()
-    {
-        _entries.Dispose();
-        _spares.Dispose();
-    }
+    public void Dispose() => _entries.Dispose();
 }
