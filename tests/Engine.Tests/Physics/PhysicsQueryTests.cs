@@ -121,6 +121,7 @@ public class PhysicsQueryTests
     [Fact]
     public void Layer_names_keep_their_index_and_masks_combine_them()
     {
+        _ = new Runtime();
         int junk = LayerMask.NameToLayer("Junk set");
 
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
