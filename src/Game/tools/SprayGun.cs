@@ -24,8 +24,10 @@ public sealed class SprayGun : Component
     public const string UiLayer = "UI";
     public const string LoopedEffect = "SprayGunLoop";
 
-    // One list for every UI test: the answer is the same and nothing is allocated per frame.
-    private static readonly List<Graphic> RaycastResults = new();
+    // One list per thread that runs frames: nothing is allocated per frame, and games running side by side
+    // (parallel test hosts) never fill each other's.
+    [ThreadStatic]
+    private static List<Graphic> _raycastResults;
 
     /// <summary>The latest step-back routine, or null.</summary>
     public RoutineHandle StepBack;
@@ -145,14 +147,15 @@ public sealed class SprayGun : Component
     /// <summary>Every UI element under the finger, topmost first.</summary>
     private static List<Graphic> GetEventSystemRaycastResults()
     {
+        var results = _raycastResults ??= new List<Graphic>();
         var position = Input.MousePosition;
         var events = EventSystem.Current;
         if (events is null)
         {
-            RaycastResults.Clear();
-            return RaycastResults;
+            results.Clear();
+            return results;
         }
-        events.RaycastAll(new Vector2(position.X, position.Y), RaycastResults);
-        return RaycastResults;
+        events.RaycastAll(new Vector2(position.X, position.Y), results);
+        return results;
     }
 }
