@@ -124,7 +124,7 @@ public sealed class CoverageProbe
                 {
                     continue;
                 }
-                var gun = SprayGun.HoverGoal(aim.Point);
+                var gun = GunHover.Goal(aim.Point);
                 var turn = Rotations.LookRotation(aim.Point - gun, Vector3.UnitY);
                 var nozzle = gun + Rotations.Rotate(turn, SprayNozzle.Tip);
                 foreach (var path in ConePaths())
