@@ -1,8 +1,8 @@
 using Pout.Engine;
-using Pout.Engine.Storage;
 using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Tests.Host;
+using Pout.Game.Tests.Screens;
 using Pout.Game.Tools;
 
 namespace Pout.Game.Tests.Tools;
@@ -12,9 +12,6 @@ public class FingerToolTests
 {
     private static GameHost Play(Tool tool, Purpose purpose)
     {
-        var prefs = new MemoryPrefStore();
-        prefs.SetInt("userAgreedGDPR", 1);
-        prefs.SetInt("FirstTime", 1);
         var step = new Step
         {
             StepPurpose = purpose,
@@ -24,7 +21,7 @@ public class FingerToolTests
             TextureToUse = new Texture(8, 8, "mask"),
             Completion = int.MaxValue,
         };
-        var host = new GameHost(prefs, new GameSettings
+        var host = new GameHost(ScreenHost.Returning(), new GameSettings
         {
             TestLevel = new LevelScriptable { GameLevel = new Pout.Game.Level.Level { Steps = new[] { step } } },
         });
