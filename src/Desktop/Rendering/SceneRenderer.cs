@@ -11,7 +11,8 @@ namespace Pout.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's render data: every active camera in depth order, each over the renderers on its
 /// layers. A renderer's materials draw in order over the whole mesh; the first one writes depth, the later
-/// ones blend over it with depth test LEQUAL and no depth write, which is how the lip layers stack.
+/// ones blend over it with depth test LEQUAL and no depth write, which is how the lip layers stack. Over an
+/// opaque first material the stack goes in one draw of the layered shader, so painted layers cost no passes.
 /// Opaque renderers draw near to far, so what they hide costs little; renderers whose first material is
 /// transparent draw after them, far to near.
 /// </summary>
@@ -21,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly RenderTargets _targets = new();
     private readonly LitShader _shader;
+    private readonly LayerShader _layered;
+    private readonly LayerStack _stack = new();
+    private readonly Func<Pout.Engine.Texture, bool> _isBlank;
     private readonly EffectsRenderer _effects;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<ParticleSystem> _particles = new();
@@ -56,10 +60,16 @@ public sealed class SceneRenderer : IDisposable
         var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _white = Raylib.LoadTextureFromImage(image);
         _shader = new LitShader(_white);
+        _layered = new LayerShader(_white);
+        _isBlank = IsBlank;
         _effects = new EffectsRenderer(_textures);
         if (!_shader.Valid)
         {
             Log.Write("The lit shader did not compile; meshes will not show.");
+        }
+        if (!_layered.Valid)
+        {
+            Log.Write("The layered shader did not compile; layered meshes draw one material at a time.");
         }
     }
 
@@ -118,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _shader.SetEye(camera.Transform.Position);
+        _layered.SetEye(camera.Transform.Position);
 
         var eye = camera.Transform.Position;
         _opaque.Clear();
@@ -159,35 +170,25 @@ public sealed class SceneRenderer : IDisposable
         }
         var model = r.Transform.LocalToWorld;
         var materials = r.Materials;
-        for (int i = 0; i < materials.Count; i++)
+        _stack.Plan(materials, _isBlank);
+        var layers = _stack.Layers;
+        if (_stack.OnePass && _layered.Valid)
         {
-            EngineMaterial m = materials[i];
-            if (m is null)
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            for (int i = 0; i < layers.Count; i++)
             {
-                continue;
+                var m = materials[layers[i].MaterialIndex];
+                _layered.SetLayer(i, m, MainOf(m), GlossOf(m), layers[i].Shines);
             }
-            var main = _white;
-            bool blank = false;
-            if (m.MainTexture is { } t)
-            {
-                main = _textures.Get(t, out blank);
-            }
-            Texture2D? gloss = null;
-            bool glossBlank = true;
-            var glossMap = m.GetTexture(EngineMaterial.GlossMap);
-            bool ownGloss = glossMap is not null;
-            if (ownGloss)
-            {
-                gloss = _textures.Get(glossMap, out glossBlank);
-            }
-            bool shines = ownGloss && !glossBlank && m.Glossiness > 0f && !m.Unlit;
-            // An overlay that shows nothing is skipped: most lip layers are empty most of the time, and each
-            // pass over the mesh costs a full vertex run in a software renderer.
-            if (i > 0 && (blank || m.Color.A <= 0f) && !shines)
-            {
-                continue;
-            }
-            bool opaque = i == 0 && m.Blend == BlendMode.Opaque;
+            _layered.Draw(mesh, layers.Count, model);
+            return;
+        }
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var layer = layers[i];
+            EngineMaterial m = materials[layer.MaterialIndex];
+            bool opaque = layer.MaterialIndex == 0 && m.Blend == BlendMode.Opaque;
             if (opaque)
             {
                 Rlgl.EnableDepthMask();
@@ -197,8 +198,18 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             Rlgl.SetBlendMode(m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            _shader.Draw(mesh, m, main, gloss, opaque, shines, model);
+            _shader.Draw(mesh, m, MainOf(m), GlossOf(m), opaque, layer.Shines, model);
         }
+    }
+
+    private Texture2D MainOf(EngineMaterial m) => m.MainTexture is { } t ? _textures.Get(t) : _white;
+
+    private Texture2D? GlossOf(EngineMaterial m) => m.GetTexture(EngineMaterial.GlossMap) is { } t ? _textures.Get(t) : null;
+
+    private bool IsBlank(Pout.Engine.Texture texture)
+    {
+        _textures.Get(texture, out bool blank);
+        return blank;
     }
 
     private void Collect(Runtime runtime)
@@ -263,6 +274,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _layered.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _targets.Dispose();

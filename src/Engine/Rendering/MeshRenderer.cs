@@ -1,6 +1,9 @@
 namespace Pout.Engine;
 
-/// <summary>Draws a mesh once per material, in order; later materials draw over earlier ones.</summary>
+/// <summary>
+/// Draws a mesh with its materials in order, each over the whole mesh as drawn by the ones before it. The window may
+/// draw them all in one pass where that looks the same.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     public Mesh Mesh { get; set; }

@@ -9,8 +9,11 @@ namespace Pout.Game.Tests.Host;
 /// </summary>
 public static class BotPlay
 {
-    /// <summary>Lets the bot play until it has finished <paramref name="levels"/> levels or given up.</summary>
-    public static AutoplayBot PlayWithBot(this GameHost host, int levels, List<string> reports = null)
+    /// <summary>
+    /// Lets the bot play until it has finished <paramref name="levels"/> levels or given up; <paramref name="afterFrame"/>
+    /// looks at the game after each frame.
+    /// </summary>
+    public static AutoplayBot PlayWithBot(this GameHost host, int levels, List<string> reports = null, Action afterFrame = null)
     {
         var bot = new AutoplayBot(levels) { Runtime = host.Runtime, Report = line => reports?.Add(line) };
         var input = host.Input;
@@ -31,6 +34,7 @@ public static class BotPlay
             input.MoveTo(screen);
             held = reading.Held;
             host.Frames(1);
+            afterFrame?.Invoke();
             bot.Tick(GameHost.FrameSeconds);
             time += GameHost.FrameSeconds;
         }

@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EngineMaterial = Pout.Engine.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// Draws a mesh with a stack of materials in one pass: each fragment shades every layer with the lit shader's own
+/// lighting and blends it over the one below as the framebuffer would, in the 8-bit steps the framebuffer keeps
+/// between passes, so the picture is the one the stacked passes made. The first layer is opaque; the others blend
+/// by alpha, or add.
+/// </summary>
+public sealed unsafe class LayerShader : IDisposable
+{
+    private const int Max = LayerStack.MaxOnePass;
+    private const int GlossUnit = Max;
+
+    private static readonly string Fragment = BuildFragment();
+
+    private readonly Shader _shader;
+    private readonly int _mvp, _matModel, _matNormal, _eye, _toLight, _layers, _tints, _looks, _modes;
+    private readonly Texture2D _white;
+    private readonly Vector4[] _tintValues = new Vector4[Max];
+    private readonly Vector4[] _lookValues = new Vector4[Max];
+    private readonly Vector4[] _modeValues = new Vector4[Max];
+    private readonly uint[] _mainIds = new uint[Max];
+    private readonly uint[] _glossIds = new uint[Max];
+
+    public LayerShader(Texture2D white)
+    {
+        _white = white;
+        _shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment);
+        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _matModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _matNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _eye = Raylib.GetShaderLocation(_shader, "eye");
+        _toLight = Raylib.GetShaderLocation(_shader, "toLight");
+        _layers = Raylib.GetShaderLocation(_shader, "layers");
+        _tints = Raylib.GetShaderLocation(_shader, "tints");
+        _looks = Raylib.GetShaderLocation(_shader, "looks");
+        _modes = Raylib.GetShaderLocation(_shader, "modes");
+        var units = stackalloc int[2 * Max];
+        for (int i = 0; i < 2 * Max; i++)
+        {
+            units[i] = i;
+        }
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "mainMaps"), units, (int)ShaderUniformDataType.Int, Max);
+        Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "glossMaps"), units + GlossUnit, (int)ShaderUniformDataType.Int, Max);
+        Rlgl.DisableShader();
+    }
+
+    public bool Valid => _shader.Id > 0 && _layers >= 0;
+
+    /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
+    public void SetEye(Vector3 eye)
+    {
+        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _toLight, LitShader.ToLight, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Sets layer <paramref name="slot"/> of the next draw: slot 0 is the opaque base, the rest go over it in order.
+    /// <paramref name="glossMap"/> is null for a material without one; <paramref name="shines"/> as in <see cref="LayerStack.Layer"/>.
+    /// </summary>
+    public void SetLayer(int slot, EngineMaterial m, Texture2D main, Texture2D? glossMap, bool shines)
+    {
+        var c = m.Color;
+        _tintValues[slot] = new Vector4(c.R, c.G, c.B, c.A);
+        _lookValues[slot] = new Vector4(m.Glossiness, m.Rim, m.Unlit ? 1f : 0f, shines ? 1f : 0f);
+        _modeValues[slot] = new Vector4(glossMap.HasValue ? 1f : 0f, m.Blend == Pout.Engine.BlendMode.Additive ? 1f : 0f, 0f, 0f);
+        _mainIds[slot] = main.Id;
+        _glossIds[slot] = (glossMap ?? _white).Id;
+    }
+
+    /// <summary>Draws the uploaded mesh once with the first <paramref name="count"/> layers set.</summary>
+    public void Draw(in RlMesh mesh, int count, in Matrix4x4 model)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniform(_layers, &count, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector4* tints = _tintValues, looks = _lookValues, modes = _modeValues)
+        {
+            Rlgl.SetUniform(_tints, tints, (int)ShaderUniformDataType.Vec4, Max);
+            Rlgl.SetUniform(_looks, looks, (int)ShaderUniformDataType.Vec4, Max);
+            Rlgl.SetUniform(_modes, modes, (int)ShaderUniformDataType.Vec4, Max);
+        }
+
+        // The matrices as raylib's DrawMesh makes them, so the mesh lands on the same pixels as a single draw.
+        var matModel = Raymath.MatrixMultiply(Handedness.ToRaylib(model), Rlgl.GetMatrixTransform());
+        var matView = Rlgl.GetMatrixModelview();
+        var matProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetUniformMatrix(_matModel, matModel);
+        Rlgl.SetUniformMatrix(_matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection));
+
+        for (int i = 0; i < Max; i++)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(i < count ? _mainIds[i] : _white.Id);
+            Rlgl.ActiveTextureSlot(GlossUnit + i);
+            Rlgl.EnableTexture(i < count ? _glossIds[i] : _white.Id);
+        }
+
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            if (mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            }
+            else
+            {
+                Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            }
+        }
+
+        for (int unit = 2 * Max - 1; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
+    private static string BuildFragment()
+    {
+        var s = new StringBuilder();
+        s.AppendLine($$"""
+            #version 330
+            uniform sampler2D mainMaps[{{Max}}];
+            uniform sampler2D glossMaps[{{Max}}];
+            uniform vec4 tints[{{Max}}];
+            // Glossiness, rim, unlit, the layer's own gloss shines through its colour.
+            uniform vec4 looks[{{Max}}];
+            // Has a gloss map, adds rather than blends.
+            uniform vec4 modes[{{Max}}];
+            uniform int layers;
+            out vec4 finalColor;
+            """);
+        s.AppendLine(LitShading.Functions);
+        s.AppendLine("""
+            // Channel values as the framebuffer holds them, 0 to 255.
+            vec3 bytes(vec3 c)
+            {
+                return floor(clamp(c, 0.0, 1.0) * 255.0 + 0.5);
+            }
+            vec3 scaled(vec3 c, float a)
+            {
+                return floor(c * a / 255.0 + 0.5);
+            }
+            vec3 over(vec3 under, vec4 layer, bool additive)
+            {
+                float a = floor(clamp(layer.a, 0.0, 1.0) * 255.0 + 0.5);
+                vec3 kept = additive ? under : scaled(under, 255.0 - a);
+                return min(scaled(bytes(layer.rgb), a) + kept, vec3(255.0));
+            }
+            void main()
+            {
+                View s = view();
+                vec3 c = bytes(shade(mainMaps[0], glossMaps[0], tints[0], looks[0].x, looks[0].y, looks[0].z > 0.5, true, false,
+                    modes[0].x > 0.5, s).rgb);
+            """);
+        // Sampler arrays take constant indices only, so each layer gets its own lines.
+        for (int i = 1; i < Max; i++)
+        {
+            s.AppendLine($$"""
+                    if (layers > {{i}})
+                    {
+                        vec4 l = shade(mainMaps[{{i}}], glossMaps[{{i}}], tints[{{i}}], looks[{{i}}].x, looks[{{i}}].y, looks[{{i}}].z > 0.5, false,
+                            looks[{{i}}].w > 0.5, modes[{{i}}].x > 0.5, s);
+                        c = over(c, l, modes[{{i}}].y > 0.5);
+                    }
+                """);
+        }
+        s.AppendLine("""
+                finalColor = vec4(c / 255.0, 1.0);
+            }
+            """);
+        return s.ToString();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}
