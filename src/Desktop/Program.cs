@@ -17,6 +17,7 @@ public static class Program
           --frames N              run N frames of 1/60 s, print a timing summary and exit
           --screenshot DIR        write a PNG of the last frame into DIR
           --screenshot-every N    with --screenshot, also write every Nth frame
+          --screenshot-moments    with --screenshot and --autoplay, also write each level's start, half-painted step and end card
           --reset                 delete the save before starting
           --record FILE           write this session's pointer presses, drags and releases to FILE
           --replay FILE           play the pointer events of FILE through the window's input
@@ -179,7 +180,7 @@ public static class Program
         bot = null;
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(options.SoakMinutes is null ? options.Levels : int.MaxValue);
+            bot = new AutoplayBot(options.SoakMinutes is null ? options.Levels : int.MaxValue) { TakesMoments = options.ScreenshotMoments };
             pointer = bot.Finger;
         }
         else if (options.ReplayFile is not null)

@@ -21,7 +21,7 @@ public sealed class CommandLineFuzzTests
 
     private static readonly string[] Names =
     {
-        "--size", "--data-dir", "--frames", "--screenshot", "--screenshot-every", "--reset", "--record", "--replay",
+        "--size", "--data-dir", "--frames", "--screenshot", "--screenshot-every", "--screenshot-moments", "--reset", "--record", "--replay",
         "--autoplay", "--levels", "--soak", "--level-start", "--ad-fill", "--help", "-h",
     };
 

@@ -88,6 +88,9 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill half", "--ad-fill")]
     [InlineData("--level-start 0", "--level-start")]
     [InlineData("--level-start", "--level-start needs a value")]
+    [InlineData("--screenshot s --screenshot-moments", "--screenshot-moments needs --screenshot DIR and --autoplay")]
+    [InlineData("--autoplay --screenshot-moments", "--screenshot-moments needs --screenshot DIR and --autoplay")]
+    [InlineData("--autoplay --screenshot s --screenshot-moments=yes", "--screenshot-moments takes no value")]
     public void Bad_command_lines_are_refused_naming_the_problem(string line, string expected)
     {
         var o = OptionParser.Parse(line.Split(' '), out var error, out _);

@@ -19,7 +19,7 @@ public sealed class FrameStatsTests
         var s = new FrameStats { StartupMs = 812.4 };
         s.Add(3.5, 1.25);
         s.Add(4.5, 0.75);
-        Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50, update ms p50 0.75 p99 1.25", s.Summary());
+        Assert.Equal("frames 2, startup ms 812, frame ms p50 3.50 p99 4.50 max 4.50, update ms p50 0.75 p99 1.25, alloc B per frame 0", s.Summary());
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class FrameStatsTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(
-            "frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91, update ms p50 1.49 p99 1.98, spraying 96000 frames update ms p50 1.49 p99 1.98",
+            "frames 288000, startup ms 0, frame ms p50 7.99 p99 11.91 max 11.99, update ms p50 1.49 p99 1.98, spraying 96000 frames update ms p50 1.49 p99 1.98, alloc B per frame 0",
             summary);
         Assert.True(allocated < 1_000_000, $"{allocated} bytes for an hour of frames");
     }
@@ -51,8 +51,8 @@ public sealed class FrameStatsTests
         s.Add(13, 0.3, "spraying");
 
         Assert.Equal(
-            "frames 4, startup ms 500, frame ms p50 11.00 p99 13.00, update ms p50 0.30 p99 0.90, "
-            + "spraying 2 frames update ms p50 0.30 p99 0.50, junk falling 1 frames update ms p50 0.90 p99 0.90",
+            "frames 4, startup ms 500, frame ms p50 11.00 p99 13.00 max 13.00, update ms p50 0.30 p99 0.90, "
+            + "spraying 2 frames update ms p50 0.30 p99 0.50, junk falling 1 frames update ms p50 0.90 p99 0.90, alloc B per frame 0",
             s.Summary());
     }
 
@@ -65,6 +65,52 @@ public sealed class FrameStatsTests
         var s = new FrameStats(frames) { StartupMs = 100 };
         s.Add(2, 1);
 
-        Assert.Equal("frames 1, startup ms 100, frame ms p50 2.00 p99 2.00, update ms p50 1.00 p99 1.00", s.Summary());
+        Assert.Equal("frames 1, startup ms 100, frame ms p50 2.00 p99 2.00 max 0.00, update ms p50 1.00 p99 1.00, alloc B per frame 0", s.Summary());
+    }
+
+    [Theory]
+    // The launch frame is left out, however long; the worst of the rest counts, to a hundredth.
+    [InlineData(new double[] { 250, 8, 31.256, 9 }, 31.26)]
+    [InlineData(new double[] { 5, 40, 6 }, 40)]
+    [InlineData(new double[] { 120 }, 0)]
+    public void Max_is_the_worst_frame_after_the_first_shown(double[] frames, double expected)
+    {
+        var s = new FrameStats();
+        foreach (double ms in frames)
+        {
+            s.Add(ms, 1);
+        }
+
+        Assert.Equal(expected, s.MaxFrameMs);
+    }
+
+    [Theory]
+    // 60 frames of start-up allocate plenty and are left out; the mean is over the frames after them.
+    [InlineData(60, 0, 0, 0)]
+    [InlineData(61, 1_000_000, 0, 0)]
+    [InlineData(100, 0, 64, 64)]
+    [InlineData(160, 1_000_000, 3, 3)]
+    public void Allocations_are_the_mean_per_frame_after_the_first_60(int frames, long startupBytes, long laterBytes, double expected)
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < frames; i++)
+        {
+            s.Add(5, 1, allocatedBytes: i < 60 ? startupBytes : laterBytes);
+        }
+
+        Assert.Equal(expected, s.AllocatedBytesPerFrame);
+        Assert.EndsWith($", alloc B per frame {expected}", s.Summary());
+    }
+
+    [Fact]
+    public void Allocations_print_as_whole_bytes()
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < 62; i++)
+        {
+            s.Add(5, 1, allocatedBytes: i == 60 ? 81 : 0);
+        }
+
+        Assert.EndsWith(", alloc B per frame 41", s.Summary());
     }
 }

@@ -23,6 +23,26 @@ public static class Png
         return seen.Count;
     }
 
+    /// <summary>The share of pixels, sampled on a grid, whose colour differs between two pictures of one size.</summary>
+    public static double ChangedShare(ImageResult a, ImageResult b)
+    {
+        int changed = 0;
+        int sampled = 0;
+        for (int y = 0; y < a.Height; y += 3)
+        {
+            for (int x = 0; x < a.Width; x += 3)
+            {
+                var (p, q) = (Pixel(a, x, y), Pixel(b, x, y));
+                sampled++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                {
+                    changed++;
+                }
+            }
+        }
+        return (double)changed / sampled;
+    }
+
     /// <summary>The colour at a pixel, counted from the top-left as the file stores it.</summary>
     public static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
     {

@@ -7,7 +7,7 @@ namespace Pout.Desktop.Tests;
 public sealed class WindowRunTests
 {
     private static readonly Regex Summary = new(
-        @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d$");
+        @"^frames (\d+), startup ms \d+, frame ms p50 \d+\.\d\d p99 \d+\.\d\d max \d+\.\d\d, update ms p50 \d+\.\d\d p99 \d+\.\d\d, alloc B per frame \d+$");
 
     [SkippableFact]
     public void Fixed_frame_run_exits_cleanly_with_one_summary_line_and_a_screenshot_of_the_scene()
@@ -95,6 +95,30 @@ public sealed class WindowRunTests
         Assert.Equal(1, save.RootElement.GetProperty("ints").GetProperty("Position").GetInt32());
         var last = Directory.GetFiles(tmp.Sub("shots"), "*.png").Single();
         Assert.True(Png.DistinctColours(Png.Read(last)) > 20, "the end card did not show");
+    }
+
+    [SkippableFact]
+    public void Screenshot_moments_show_the_levels_start_each_painting_step_half_done_and_the_end_card()
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(tmp.Sub("prefs.json"), "{\"ints\":{\"userAgreedGDPR\":1,\"FirstTime\":1,\"Position\":0},\"floats\":{},\"strings\":{}}");
+
+        var r = PoutProcess.RunWindowed("--autoplay", "--levels", "1", "--size", "360x640", "--data-dir", tmp.Path,
+            "--screenshot", tmp.Sub("shots"), "--screenshot-moments");
+
+        Assert.True(r.ExitCode == 0, r.StdErr + r.StdOut);
+        var names = Directory.GetFiles(tmp.Sub("shots"), "*.png").Select(Path.GetFileName).Order().ToList();
+        // The first level colours the lips, then paints a shape on them.
+        string[] moments = { "level-1-start.png", "level-1-step-1-half-painted.png", "level-1-step-2-half-painted.png", "level-1-end-card.png" };
+        Assert.Equal(moments.Order(), names.Where(n => n.StartsWith("level-")));
+        Assert.Single(names, n => n.StartsWith("frame-"));
+
+        var shots = moments.Select(n => Png.Read(Path.Combine(tmp.Sub("shots"), n))).ToList();
+        Assert.All(shots, shot => Assert.True(Png.DistinctColours(shot) > 20, "a moment's picture is (nearly) one flat colour"));
+        for (int i = 1; i < shots.Count; i++)
+        {
+            Assert.True(Png.ChangedShare(shots[i - 1], shots[i]) > 0.01, $"{moments[i]} looks like {moments[i - 1]}");
+        }
     }
 
     [SkippableFact]

@@ -15,7 +15,7 @@ for (int i = 1; i < args.Length - 1; i++)
 }
 // The forge's own runtime holds the content folder it reads and writes, and its log.
 var forge = new Runtime();
-forge.GetSystem<ContentFolder>().Root = content ?? AssetLoader.FindContentRoot(Directory.GetCurrentDirectory());
+forge.Content.Root = content ?? AssetLoader.FindContentRoot(Directory.GetCurrentDirectory());
 forge.Log.AddSink(Console.Error.WriteLine);
 var check = new LevelCheck();
 

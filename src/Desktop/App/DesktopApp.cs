@@ -92,9 +92,11 @@ public sealed class DesktopApp
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
         bool shotTaken = false;
+        bool started = false;
         while (!Raylib.WindowShouldClose())
         {
             long start = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double dt = fixedStep ? FrameSeconds : Math.Clamp(Stopwatch.GetElapsedTime(last, start).TotalSeconds, 0, 0.1);
             last = start;
             frame++;
@@ -113,22 +115,35 @@ public sealed class DesktopApp
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null))
                 || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
-            if (_options.ScreenshotDir is not null
-                && (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)))
+            long shotAllocated = 0;
+            string moment = _bot?.TakeMoment();
+            if (_options.ScreenshotDir is not null)
             {
                 long shotStart = Stopwatch.GetTimestamp();
-                shotTaken = Screenshot.Save(_options.ScreenshotDir, frame) || shotTaken;
+                long shotBefore = GC.GetAllocatedBytesForCurrentThread();
+                if (lastFrame || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0))
+                {
+                    shotTaken = Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame)) || shotTaken;
+                }
+                if (moment is not null)
+                {
+                    Screenshot.Save(_options.ScreenshotDir, moment + ".png");
+                }
+                shotAllocated = GC.GetAllocatedBytesForCurrentThread() - shotBefore;
                 shooting = Stopwatch.GetElapsedTime(shotStart);
             }
             Raylib.EndDrawing();
             long end = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - shotAllocated;
 
-            if (frame == 1)
+            // The first frame may still wait for its level; the screen is right once nothing is loading.
+            if (!started && (runtime.AssetLoadsPending == 0 || lastFrame))
             {
+                started = true;
                 stats.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
             // Writing screenshots is the harness's work, not the frame's.
-            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, _bot?.BusyWith());
+            stats.Add((Stopwatch.GetElapsedTime(start, end) - shooting).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, _bot?.BusyWith(), allocated);
             // The bot thinks between frames, as a player does between touches: its time is not the game's.
             _bot?.Tick((float)dt);
             if (_bot is not null)
@@ -149,7 +164,7 @@ public sealed class DesktopApp
         {
             // Closed by hand: draw the final state once more to capture it.
             Draw(renderer, ui, runtime);
-            Screenshot.Save(_options.ScreenshotDir, frame);
+            Screenshot.Save(_options.ScreenshotDir, Screenshot.FileName(frame));
             Raylib.EndDrawing();
         }
         if (fixedStep)

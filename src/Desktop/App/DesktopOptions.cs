@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>Also write a screenshot every this many frames (0: only the last frame).</summary>
     public int ScreenshotEvery { get; init; }
 
+    /// <summary>With the bot and --screenshot: also write the moments it holds still for (a level's start, half-painted, its end card).</summary>
+    public bool ScreenshotMoments { get; init; }
+
     public bool Reset { get; init; }
 
     public string RecordFile { get; init; }

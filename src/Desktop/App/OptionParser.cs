@@ -6,7 +6,7 @@ namespace Pout.Desktop.App;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N] [--ad-fill PERCENT]";
+        "usage: Pout [--size WxH] [--data-dir DIR] [--frames N] [--screenshot DIR [--screenshot-every N] [--screenshot-moments]] [--reset] [--record FILE | --replay FILE] [--autoplay [--levels N | --soak MINUTES]] [--level-start N] [--ad-fill PERCENT]";
 
     /// <summary>Parses <paramref name="args"/>. Returns null with a reason on failure; <paramref name="helpAsked"/> is set for --help.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error, out bool helpAsked)
@@ -33,12 +33,18 @@ public static class OptionParser
                     return null;
                 case "--reset":
                 case "--autoplay":
+                case "--screenshot-moments":
                     if (inline is not null)
                     {
                         error = $"{arg} takes no value";
                         return null;
                     }
-                    options = arg == "--reset" ? options with { Reset = true } : options with { Autoplay = true };
+                    options = arg switch
+                    {
+                        "--reset" => options with { Reset = true },
+                        "--autoplay" => options with { Autoplay = true },
+                        _ => options with { ScreenshotMoments = true },
+                    };
                     break;
                 case "--levels":
                 case "--soak":
@@ -115,6 +121,11 @@ public static class OptionParser
         if (options.ScreenshotEvery > 0 && options.ScreenshotDir is null)
         {
             error = "--screenshot-every needs --screenshot DIR";
+            return null;
+        }
+        if (options.ScreenshotMoments && (options.ScreenshotDir is null || !options.Autoplay))
+        {
+            error = "--screenshot-moments needs --screenshot DIR and --autoplay";
             return null;
         }
         if (options.LevelsGiven && !options.Autoplay)

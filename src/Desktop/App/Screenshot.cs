@@ -7,10 +7,10 @@ public static class Screenshot
 {
     public static string FileName(int frame) => $"frame-{frame:000000}.png";
 
-    public static bool Save(string directory, int frame)
+    public static bool Save(string directory, string fileName)
     {
         Rlgl.DrawRenderBatchActive();
-        string path = Path.Combine(directory, FileName(frame));
+        string path = Path.Combine(directory, fileName);
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

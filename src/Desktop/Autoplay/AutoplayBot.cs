@@ -1,11 +1,13 @@
 using System.Numerics;
 using Pout.Engine;
+using Pout.Engine.Painting;
 using Pout.Engine.Physics;
 using Pout.Engine.Services.Ads.House;
 using Pout.Engine.UI;
 using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Scene.Canvases;
+using Pout.Game.Screens;
 using Pout.Game.Skin;
 using Pout.Game.Tools;
 
@@ -35,6 +37,8 @@ public sealed class AutoplayBot
     private const int SprayDwell = 6;
     private const int SweepItems = 6;
     private const int SweepGlide = 4;
+    // Long enough for the HUD's panels to slide in and the end card's count-up to finish.
+    private const int MomentHoldFrames = 45;
 
     private readonly int _levels;
     private readonly StoreShopper _shopper;
@@ -47,6 +51,10 @@ public sealed class AutoplayBot
     private bool _closingInterstitial;
     // Game time since the previous level ended, or since the start for the first.
     private float _levelSeconds;
+    private readonly HashSet<string> _momentsTaken = new();
+    private string _holdingFor;
+    private string _heldShowing;
+    private string _moment;
 
     public AutoplayBot(int levels)
     {
@@ -67,7 +75,27 @@ public sealed class AutoplayBot
     /// <summary>How many times the bot has reached the finished-game screen: seasons played through.</summary>
     public int SeasonsDone { get; private set; }
 
-    public bool Finished => LevelsDone >= _levels;
+    /// <summary>Done with its levels, and with the last end card's screenshot when it takes moments.</summary>
+    public bool Finished => LevelsDone >= _levels && (!TakesMoments || (_momentsTaken.Contains(EndCardMoment) && _moment is null));
+
+    /// <summary>
+    /// Hold still on each level's start and end card, once they have settled, and name those frames and the first
+    /// frame of each painting step that is half way to its goal, for their screenshots.
+    /// </summary>
+    public bool TakesMoments { get; init; }
+
+    /// <summary>
+    /// The moment the frame being drawn shows, once: "level-K-start", "level-K-step-S-half-painted" or
+    /// "level-K-end-card" for the bot's Kth level and the level's Sth step; null on other frames.
+    /// </summary>
+    public string TakeMoment()
+    {
+        string moment = _moment;
+        _moment = null;
+        return moment;
+    }
+
+    private string EndCardMoment => $"level-{LevelsDone}-end-card";
 
     /// <summary>Where the bot tells of each level it finishes, each ad it closes and each prize or reward it wins; the console unless set.</summary>
     public Action<string> Report { get; set; } = Console.WriteLine;
@@ -110,6 +138,10 @@ public sealed class AutoplayBot
         if (Failure is null && !Finished && _sinceChange > StuckSeconds)
         {
             Failure = $"autoplay: nothing changed for {StuckSeconds:0} s on '{_lastSeen}' after {LevelsDone} level(s)";
+        }
+        if (TakesMoments)
+        {
+            NoteHalfPainted();
         }
         Finger.Plan();
     }
@@ -161,6 +193,10 @@ public sealed class AutoplayBot
                 finger.Wait(EndCardFrames);
                 return;
             }
+            if (HoldFor(finger, EndCardMoment, Runtime.FindFirst<LikesCounter>()?.GetComponent<Pout.Engine.UI.Text>()?.Content))
+            {
+                return;
+            }
             TapThenSettle(finger, screens.NextLevelButton);
             return;
         }
@@ -203,7 +239,10 @@ public sealed class AutoplayBot
         else if (Shows(screens.StartButton))
         {
             Seen("tap to start");
-            TapThenSettle(finger, screens.StartButton);
+            if (!HoldFor(finger, $"level-{LevelsDone + 1}-start"))
+            {
+                TapThenSettle(finger, screens.StartButton);
+            }
         }
         else if (Shows(view.GameCanvas) && JunkUnderTheRayGun() is { Count: > 0 } junk)
         {
@@ -254,6 +293,52 @@ public sealed class AutoplayBot
             finger.Wait(SettleFrames);
         }
         return true;
+    }
+
+    /// <summary>
+    /// With moments: keeps the finger still until the screen has settled, and what it is <paramref name="showing"/>
+    /// (a count still running up) no longer changes between two looks, then names the next frame; false once taken.
+    /// </summary>
+    private bool HoldFor(GesturePointer finger, string moment, string showing = null)
+    {
+        if (!TakesMoments || _momentsTaken.Contains(moment))
+        {
+            return false;
+        }
+        if (_holdingFor != moment || _heldShowing != showing)
+        {
+            _holdingFor = moment;
+            _heldShowing = showing;
+            finger.Wait(MomentHoldFrames);
+            return true;
+        }
+        _holdingFor = null;
+        _momentsTaken.Add(moment);
+        _moment = moment;
+        finger.Wait(SettleFrames);
+        return true;
+    }
+
+    /// <summary>Names the next frame once a painting step has half of the texels its goal asks for.</summary>
+    private void NoteHalfPainted()
+    {
+        var controller = GameManager.Instance?.GameController;
+        var steps = controller?.CurrentLevel?.GameLevel?.Steps;
+        if (controller is not { Startcounting: true } || steps is null || controller.LevelIndex >= steps.Length)
+        {
+            return;
+        }
+        var step = steps[controller.LevelIndex];
+        // A junk step's goal is out of the counter's reach: the junk decides it.
+        if (step.ToolToUse == Tool.Raygun || step.Completion <= 0 || CoverageCounter.SumEnabled(ColorChannel.A) * 2L < step.Completion)
+        {
+            return;
+        }
+        string moment = $"level-{LevelsDone + 1}-step-{controller.LevelIndex + 1}-half-painted";
+        if (_momentsTaken.Add(moment))
+        {
+            _moment = moment;
+        }
     }
 
     /// <summary>Notes what the screen shows; a change resets the time the bot has been stuck.</summary>

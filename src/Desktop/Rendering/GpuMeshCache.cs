@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineMesh = Pout.Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -59,7 +60,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
             TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
 
-        var flipped = new int[mesh.TriangleCount * 3];
+        // Borrowed: tool models and junk go up again level after level, and a new array each time is garbage.
+        int[] borrowed = ArrayPool<int>.Shared.Rent(mesh.TriangleCount * 3);
+        var flipped = borrowed.AsSpan(0, mesh.TriangleCount * 3);
         Handedness.FlipWinding(tris.AsSpan(0, flipped.Length), flipped);
         bool hasNormals = normals.Length == n;
         bool hasUvs = uvs.Length == n;
@@ -90,6 +93,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 mesh.Indices[i] = (ushort)((uint)flipped[i] < (uint)n ? flipped[i] : 0);
             }
         }
+        ArrayPool<int>.Shared.Return(borrowed);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

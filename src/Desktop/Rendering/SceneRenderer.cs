@@ -40,19 +40,9 @@ public sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class FarFirst : IComparer<Queued>
-    {
-        public static readonly FarFirst Instance = new();
-
-        public int Compare(Queued a, Queued b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class NearFirst : IComparer<Queued>
-    {
-        public static readonly NearFirst Instance = new();
-
-        public int Compare(Queued a, Queued b) => a.Distance.CompareTo(b.Distance);
-    }
+    // Sorting by a comparer object wraps it in a new delegate on every call; a kept delegate costs nothing.
+    private static readonly Comparison<Queued> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Queued> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     public unsafe SceneRenderer()
     {
@@ -142,12 +132,12 @@ public sealed class SceneRenderer : IDisposable
             var queued = new Queued { Renderer = r, Distance = Vector3.DistanceSquared(eye, r.WorldBounds.Center) };
             (r.Materials[0] is { Blend: not BlendMode.Opaque } ? _transparent : _opaque).Add(queued);
         }
-        _opaque.Sort(NearFirst.Instance);
+        _opaque.Sort(NearFirst);
         foreach (var q in _opaque)
         {
             DrawRenderer(q.Renderer);
         }
-        _transparent.Sort(FarFirst.Instance);
+        _transparent.Sort(FarFirst);
         foreach (var q in _transparent)
         {
             DrawRenderer(q.Renderer);

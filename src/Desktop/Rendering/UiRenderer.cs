@@ -190,7 +190,7 @@ public sealed class UiRenderer : IDisposable
         {
             return;
         }
-        TextLayout.Break(cmd.Text, size, cmd.Size.X, cmd.Wrap, font, _lines);
+        TextLayout.Break(cmd.Text.Span, size, cmd.Size.X, cmd.Wrap, font, _lines);
         Rlgl.PushMatrix();
         Rlgl.Translatef(cmd.Center.X, _screenHeight - cmd.Center.Y, 0f);
         Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
@@ -214,7 +214,7 @@ public sealed class UiRenderer : IDisposable
         float blockHeight = size + (_lines.Count - 1) * size * LineAdvance;
         float y = -blockHeight * 0.5f + offset.Y;
         float halfWidth = cmd.Size.X * 0.5f;
-        string text = cmd.Text;
+        var text = cmd.Text.Span;
         foreach (var line in _lines)
         {
             float x = cmd.Alignment switch
@@ -226,7 +226,7 @@ public sealed class UiRenderer : IDisposable
             int end = line.Start + line.Length;
             for (int i = line.Start; i < end;)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
+                Rune.DecodeFromUtf16(text[i..end], out var rune, out int used);
                 i += used;
                 int cp = rune.Value;
                 if (cp != ' ' && cp != '\t')

@@ -17,10 +17,10 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public static class TextLayout
 {
-    public static void Break(string text, float fontSize, float maxWidth, bool wrap, IGlyphAdvance glyphs, List<TextLine> into)
+    public static void Break(ReadOnlySpan<char> text, float fontSize, float maxWidth, bool wrap, IGlyphAdvance glyphs, List<TextLine> into)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
         {
             return;
         }
@@ -31,7 +31,7 @@ public static class TextLayout
         int i = 0;
         while (i < text.Length)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
             int cp = rune.Value;
             if (cp == '\n')
             {

@@ -8,8 +8,11 @@ namespace Pout.Engine.Assets;
 /// </summary>
 public static class AssetLoader
 {
+    /// <summary>Room for the pictures of a few levels; a level holds on to its own pictures however long it is played.</summary>
+    public const int PicturesKept = 24;
+
     // Outside any runtime (a tool's check) each call sees the default folder and keeps nothing.
-    private static ContentFolder Folder => Runtime.Current?.GetSystem<ContentFolder>() ?? new ContentFolder();
+    private static ContentFolder Folder => Runtime.Current?.Content ?? new ContentFolder();
 
     /// <summary>How assets are read and written: public fields included, enums as their numbers.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -23,7 +26,7 @@ public static class AssetLoader
     {
         get => Folder.Root;
         set => (Runtime.Current ?? throw new InvalidOperationException("The content folder belongs to a runtime; none is current."))
-            .GetSystem<ContentFolder>().Root = value;
+            .Content.Root = value;
     }
 
     /// <summary>The nearest "content" folder at or above <paramref name="start"/>; "content" in <paramref name="start"/> when none exists.</summary>
@@ -68,25 +71,29 @@ public static class AssetLoader
     }
 
     /// <summary>
-    /// Reads a JSON asset off the main thread and calls back on it at the start of the next frame. A missing, refused
-    /// or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value, after one log line.
+    /// Reads and parses a JSON asset off the main thread and calls back on it at the start of the next frame. A
+    /// missing, refused or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value,
+    /// after one log line.
     /// </summary>
     public static void LoadAsync<T>(string address, Action<AssetStatus, T> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var runtime = Runtime.Current ?? throw new InvalidOperationException("Assets load into a running runtime.");
         string path = ResolvePath(address);
-        var reading = path is null ? null : Task.Run(() => File.ReadAllBytes(path));
-        Func<byte[]> read = reading is null ? null : () => reading.GetAwaiter().GetResult();
+        // Parsing (the pictures a level names decoded with it) takes the worker tens of milliseconds the first
+        // time; the frame that calls back waits only for whatever of it is left by then.
+        var parsing = Task.Run(() => (TryParse(address, path, path is null ? null : () => File.ReadAllBytes(path), out T parsed), parsed));
+        runtime.AssetLoadsPending++;
         runtime.MainThread.Post(() =>
         {
-            if (TryParse(address, path, read, out T asset))
+            try
             {
-                callback(AssetStatus.Succeeded, asset);
+                var (ok, asset) = parsing.GetAwaiter().GetResult();
+                callback(ok ? AssetStatus.Succeeded : AssetStatus.Failed, ok ? asset : default);
             }
-            else
+            finally
             {
-                callback(AssetStatus.Failed, default);
+                runtime.AssetLoadsPending--;
             }
         });
     }
@@ -133,7 +140,7 @@ public static class AssetLoader
         return true;
     }
 
-    /// <summary>A PNG under the content folder, decoded once and shared; null with a log line when it cannot be read.</summary>
+    /// <summary>A PNG under the content folder, decoded once and shared while it is cached; null with a log line when it cannot be read.</summary>
     public static Texture LoadTexture(string relativePath)
     {
         var folder = Folder;
@@ -143,21 +150,17 @@ public static class AssetLoader
             Log.Write($"Texture \"{relativePath}\" refused: not a path inside the content folder");
             return null;
         }
-        if (folder.Textures.TryGetValue(path, out var cached))
+        return folder.Pictures.GetOrDecode(path, () =>
         {
-            return cached;
-        }
-        Texture texture;
-        try
-        {
-            texture = TextureIO.ReadPng(File.ReadAllBytes(path), relativePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Write($"Texture \"{relativePath}\" failed to load: {FileFailure.Describe(e, path)}");
-            return null;
-        }
-        folder.Textures[path] = texture;
-        return texture;
+            try
+            {
+                return TextureIO.ReadPng(File.ReadAllBytes(path), relativePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Write($"Texture \"{relativePath}\" failed to load: {FileFailure.Describe(e, path)}");
+                return null;
+            }
+        });
     }
 }

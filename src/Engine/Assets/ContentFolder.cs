@@ -1,7 +1,10 @@
 namespace Pout.Engine.Assets;
 
-/// <summary>The content folder one runtime reads its assets from, and the pictures it has decoded from there.</summary>
-public sealed class ContentFolder : IRuntimeSystem
+/// <summary>
+/// The content folder one runtime reads its assets from, and the pictures it has decoded from there. Read by the
+/// loader's worker threads too, so it is the runtime's own member rather than one of its systems.
+/// </summary>
+public sealed class ContentFolder
 {
     private string _root;
 
@@ -12,10 +15,10 @@ public sealed class ContentFolder : IRuntimeSystem
         set
         {
             _root = value is null ? null : Path.GetFullPath(value);
-            Textures.Clear();
+            Pictures.Clear();
         }
     }
 
-    /// <summary>Decoded pictures by full path, shared by every load of the same file.</summary>
-    internal Dictionary<string, Texture> Textures { get; } = new(StringComparer.Ordinal);
+    /// <summary>Decoded pictures by full path, shared by every load of the same file while they are kept.</summary>
+    internal PictureCache Pictures { get; } = new(AssetLoader.PicturesKept);
 }

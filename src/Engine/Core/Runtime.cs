@@ -62,6 +62,9 @@ public sealed class Runtime
         set => _prefs = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The folder <see cref="Assets.AssetLoader"/> reads from while this runtime is current, and its pictures.</summary>
+    public Assets.ContentFolder Content { get; } = new();
+
     /// <summary>The generator behind <see cref="Rng"/>.</summary>
     public Random Random { get; private set; } = new();
 
@@ -73,6 +76,9 @@ public sealed class Runtime
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     public int RoutineCount => Routines.Count;
+
+    /// <summary>Asset loads asked for and not yet called back: until none is left, the screen may still fill in.</summary>
+    public int AssetLoadsPending { get; internal set; }
 
     /// <summary>The frame being run, or -1 between frames.</summary>
     internal int CurrentFrame => _inFrame ? Clock.FrameCount : -1;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -92,13 +93,21 @@ public sealed class PaintSurface : Component
         {
             LogOnce("size", $"PaintSurface on {Name} has size {Width}x{Height}; it takes no paint");
         }
-        else if (PaintTexture is null || PaintTexture.Width != Width || PaintTexture.Height != Height)
+        _painter = Runtime.Current?.GetSystem<Painter>();
+        if (Width > 0 && Height > 0 && (PaintTexture is null || PaintTexture.Width != Width || PaintTexture.Height != Height))
         {
-            PaintTexture = new Texture(Width, Height, $"{Name} paint");
+            string name = $"{Name} paint";
+            PaintTexture = _painter is null ? new Texture(Width, Height, name) : _painter.Buffers.RentTexture(Width, Height, name);
             Array.Clear(_counts);
         }
+        // The mask bytes too, so the first stroke on a layer of a new head finds them ready.
+        if (PaintTexture is not null && _painter is not null && _maskAlpha?.Length != PaintTexture.Width * PaintTexture.Height)
+        {
+            _painter.Buffers.Return(_maskAlpha);
+            _maskAlpha = _painter.Buffers.RentMask(PaintTexture.Width * PaintTexture.Height);
+            _maskTexture = null;
+        }
         AttachToMaterial();
-        _painter = Runtime.Current?.GetSystem<Painter>();
         _painter?.Register(this);
         // Made now, while the object is being built, rather than in the frame of the first stroke.
         if (PaintTexture is not null && Renderer?.Mesh is { } mesh)
@@ -112,6 +121,20 @@ public sealed class PaintSurface : Component
     {
         _painter?.Unregister(this);
         ReleaseGeometry();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // The next surface of this size takes the buffers, so the material must not go on showing them.
+        if (Alive(Renderer) && (uint)MaterialIndex < (uint)Renderer.Materials.Count
+            && Renderer.Materials[MaterialIndex] is { } material && material.GetTexture(TextureProperty) == PaintTexture)
+        {
+            material.SetTexture(TextureProperty, null);
+        }
+        _painter?.Buffers.Return(PaintTexture);
+        _painter?.Buffers.Return(_maskAlpha);
+        PaintTexture = null;
+        _maskAlpha = null;
     }
 
     private void AttachToMaterial()
@@ -238,15 +261,21 @@ public sealed class PaintSurface : Component
         // Texels no triangle covers keep alpha zero, so a stamp may skip them by the mask alone.
         if (_maskAlpha is null || _maskAlpha.Length != w * h)
         {
-            _maskAlpha = new byte[w * h];
+            _painter?.Buffers.Return(_maskAlpha);
+            _maskAlpha = _painter is null ? new byte[w * h] : _painter.Buffers.RentMask(w * h);
         }
         else
         {
             Array.Clear(_maskAlpha);
         }
-        // Where each texel column and row samples the mask, worked out once rather than per texel.
-        var column = MaskSampler.Columns(mask, w);
-        var row = MaskSampler.Rows(mask, h);
+        // Where each texel column and row samples the mask, worked out once rather than per texel, in borrowed
+        // arrays: every layer of every new head does this once.
+        int[] columns = ArrayPool<int>.Shared.Rent(w);
+        int[] rows = ArrayPool<int>.Shared.Rent(h);
+        var column = columns.AsSpan(0, w);
+        var row = rows.AsSpan(0, h);
+        MaskSampler.Columns(mask, column);
+        MaskSampler.Rows(mask, row);
         var pixels = mask.Pixels;
         int stride = mask.Width;
         byte any = 0;
@@ -257,6 +286,8 @@ public sealed class PaintSurface : Component
             _maskAlpha[t] = alpha;
             any |= alpha;
         }
+        ArrayPool<int>.Shared.Return(columns);
+        ArrayPool<int>.Shared.Return(rows);
         _maskEmpty = any == 0;
     }
 

@@ -23,6 +23,8 @@ public sealed class Painter : IEndOfFrameSystem
 
     internal GeometryCache Geometries { get; } = new();
 
+    internal PaintBuffers Buffers { get; } = new();
+
     /// <summary>Whether a stamp of this radius paints anything: it must be positive and finite.</summary>
     internal static bool IsPaintingRadius(float radius) => radius > 0f && float.IsFinite(radius);
 

@@ -23,6 +23,15 @@ public sealed class MeshCollider : Collider
     /// <summary>Open surfaces seen from behind count as well.</summary>
     public bool HitsBackFaces { get; set; }
 
+    /// <summary>Builds the tree the colliders of <paramref name="mesh"/> search, ahead of the first of them (while loading).</summary>
+    public static void PrepareTree(Mesh mesh)
+    {
+        if (mesh is { TriangleCount: > 0 })
+        {
+            MeshBvh.For(mesh);
+        }
+    }
+
     // The tree is built as the collider enters the scene (a loading frame), not on the first ray that hits it.
     protected internal override void Awake()
     {

@@ -61,7 +61,7 @@ public struct UiDrawCommand
     public int FirstVertex;
     public int VertexCount;
 
-    public string Text;
+    public ReadOnlyMemory<char> Text;
 
     /// <summary>Line height in pixels.</summary>
     public float FontSize;

@@ -107,13 +107,13 @@ public sealed class UiDrawList : IRuntimeSystem
 
     private void AddText(Text text, Matrix3x2 m, UiRect rect, Color color)
     {
-        if (string.IsNullOrEmpty(text.Content))
+        if (text.Characters.IsEmpty)
         {
             return;
         }
         var cmd = Shaped(UiDrawKind.Text, m, rect, color, text);
         float k = AxisScale(m).Y;
-        cmd.Text = text.Content;
+        cmd.Text = text.Characters;
         cmd.FontSize = text.FontSize * k;
         cmd.Alignment = text.Alignment;
         cmd.Bold = text.Bold;

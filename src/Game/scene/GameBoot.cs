@@ -61,7 +61,7 @@ public static class GameBoot
         }
         if (options.ContentRoot is not null)
         {
-            runtime.GetSystem<ContentFolder>().Root = options.ContentRoot;
+            runtime.Content.Root = options.ContentRoot;
         }
         runtime.GetSystem<EventSystem>();
         runtime.GetSystem<PhysicsWorld>();
@@ -70,6 +70,7 @@ public static class GameBoot
         runtime.GetSystem<AudioMixer>();
         var settings = options.Settings ?? new GameSettings();
         InstallServices(runtime, options, settings.Ads);
+        Pout.Game.Level.LevelScriptable.PrepareReading();
         runtime.RegisterScene(scene => GameScene.Build(scene, settings));
         runtime.LoadScene(GameSceneIndex);
         return runtime;

@@ -29,6 +29,9 @@ public static class GameScene
     /// <summary>Share of the window's size kept between the window's edge and what the camera keeps in view.</summary>
     private const float EdgeMargin = 0.05f;
 
+    /// <summary>Share of the window's height kept over the brows on wide windows: a strip of forehead, small enough that the lips stay a fifth of the window high.</summary>
+    private const float ForeheadShare = 0.045f;
+
     public static void Build(Pout.Engine.Scene scene, GameSettings settings)
     {
         var camera = scene.AddRoot(MainCamera(scene));
@@ -115,8 +118,8 @@ public static class GameScene
                 new KeptView(FaceShape.LipsPosition.Z, HalfWidth: LipsLayout.HalfWidth * 1.4f, HalfHeight: 0f),
                 // The shape hint, wherever the slide takes the camera, a little in from the window's edge.
                 new KeptView(LipOverlayerConfig.RestXZ.Y, HalfWidth: (LipOverlayTemplate.RestReach + RotateHead.MaxX) / (1f - 2f * EdgeMargin), HalfHeight: 0f),
-                // The top of the face down from the brows, on wide windows.
-                new KeptView(FaceFeatures.BrowsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.BrowsTop / (1f - EdgeMargin)),
+                // The top of the face down from the brows, on wide windows, with a little forehead over them.
+                new KeptView(FaceFeatures.BrowsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.BrowsTop / (1f - 2f * ForeheadShare)),
                 // Where the caption and the markers stand over the middle of the window, the eyes stay below them.
                 new KeptView(FaceFeatures.LidsZ, HalfWidth: 0f, HalfHeight: FaceFeatures.LidsTop / (1f - 2f * HudBuilder.HeaderShare),
                     MaxAspect: HudBuilder.HeaderDockAspect),

@@ -18,9 +18,7 @@ public sealed class LikesCounter : Component
 
     private float currentLerpTime;
 
-    // The text of the last number shown, so an unchanged count builds no new string.
     private int _textValue = -1;
-    private string _text = "";
 
     protected override void OnEnable()
     {
@@ -28,6 +26,7 @@ public sealed class LikesCounter : Component
         currentLerpTime = 0f;
         Likes = Rng.Range(4000, 100000);
         DisplayedLikes = 0;
+        _textValue = -1;
         mytest = GetComponent<Text>();
     }
 
@@ -40,8 +39,11 @@ public sealed class LikesCounter : Component
         if (DisplayedLikes != _textValue)
         {
             _textValue = DisplayedLikes;
-            _text = DisplayedLikes.ToString(System.Globalization.CultureInfo.InvariantCulture) + Suffix;
+            // The count changes nearly every frame: its characters go straight into the label, no string made.
+            Span<char> shown = stackalloc char[11 + Suffix.Length];
+            DisplayedLikes.TryFormat(shown, out int digits, provider: System.Globalization.CultureInfo.InvariantCulture);
+            Suffix.CopyTo(shown[digits..]);
+            mytest.SetContent(shown[..(digits + Suffix.Length)]);
         }
-        mytest.Content = _text;
     }
 }

@@ -219,4 +219,46 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Null(AssetLoader.LoadTexture("../outside.png"));
         Assert.Equal(3, _log.Lines.Count);
     }
+
+    [Fact]
+    public void The_loader_keeps_only_the_pictures_used_last()
+    {
+        var texture = new Texture(1, 1);
+        for (int i = 0; i <= AssetLoader.PicturesKept; i++)
+        {
+            TextureIO.WritePng(texture, Path.Combine(_root, $"Textures/shape{i}.png"));
+        }
+        var loaded = new List<Texture>();
+        for (int i = 0; i < AssetLoader.PicturesKept; i++)
+        {
+            loaded.Add(AssetLoader.LoadTexture($"Textures/shape{i}.png"));
+        }
+        Assert.Same(loaded[0], AssetLoader.LoadTexture("Textures/shape0.png"));
+
+        // One more picture than there is room for pushes out the one asked for longest ago: shape1, not shape0.
+        AssetLoader.LoadTexture($"Textures/shape{AssetLoader.PicturesKept}.png");
+
+        Assert.Same(loaded[0], AssetLoader.LoadTexture("Textures/shape0.png"));
+        var decodedAgain = AssetLoader.LoadTexture("Textures/shape1.png");
+        Assert.NotNull(decodedAgain);
+        Assert.NotSame(loaded[1], decodedAgain);
+    }
+
+    [Theory]
+    [InlineData("{ \"Count\": 1 }")]
+    [InlineData("{ not json")]
+    public void A_load_counts_as_pending_until_its_callback_has_run(string text)
+    {
+        Write("Assets/pending.asset", text);
+        _runtime.Step(1f / 60f);
+        int pendingInCallback = -1;
+
+        AssetLoader.LoadAsync<Record>("Assets/pending.asset", (_, _) => pendingInCallback = _runtime.AssetLoadsPending);
+        AssetLoader.LoadAsync<Record>("Assets/missing.asset", (_, _) => throw new InvalidOperationException("a failing callback"));
+        Assert.Equal(2, _runtime.AssetLoadsPending);
+        _runtime.Step(1f / 60f);
+
+        Assert.Equal(2, pendingInCallback);
+        Assert.Equal(0, _runtime.AssetLoadsPending);
+    }
 }

@@ -81,8 +81,29 @@ public sealed class DrawListTests
         Assert.Equal(25f, cmds[0].CornerRadius, 3);
         Assert.Equal(ImageShape.RoundedRectangle, cmds[0].Shape);
         Assert.Equal(UiDrawKind.Text, cmds[1].Kind);
-        Assert.Equal((30f, 2f, TextAlign.Left, "Hi"), (cmds[1].FontSize, cmds[1].OutlineWidth, cmds[1].Alignment, cmds[1].Text));
+        Assert.Equal((30f, 2f, TextAlign.Left, "Hi"), (cmds[1].FontSize, cmds[1].OutlineWidth, cmds[1].Alignment, cmds[1].Text.ToString()));
         Assert.True(cmds[1].HasOutline);
+    }
+
+    [Fact]
+    public void Text_set_from_characters_draws_them_reads_back_and_gives_way_to_a_string()
+    {
+        var canvas = _ui.AddCanvas();
+        var text = UiFactory.Text(canvas.Node, "Count", "", 40f, Color.Black);
+        var buffer = "12345 Likes!".ToCharArray();
+
+        text.SetContent(buffer.AsSpan(0, 5));
+        // The label keeps its own copy: the caller's buffer is free to change.
+        buffer[0] = '9';
+        Assert.Equal("12345", Build().Commands[0].Text.ToString());
+        Assert.Equal("12345", text.Content);
+
+        text.SetContent("7 Likes!");
+        Assert.Equal("7 Likes!", Build().Commands[0].Text.ToString());
+        text.Content = "Done";
+        Assert.Equal("Done", Build().Commands[0].Text.ToString());
+        text.SetContent(ReadOnlySpan<char>.Empty);
+        Assert.Empty(Build().Commands.ToArray());
     }
 
     [Theory]

@@ -65,4 +65,26 @@ public class BannerTests
         host.Frames(1);
         Assert.Equal(AdsManager.instance.AdHeight(), rect.SizeDelta.Y, 0.01f);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(2560, 1080)]
+    public void Until_a_banner_fills_it_the_strip_hides_the_face_under_an_opaque_slot_below_its_line(int width, int height)
+    {
+        using var host = new GameHost(ScreenHost.Returning(), width: width, height: height);
+        host.Frames(2);
+        var strip = host.Runtime.FindFirst<AdSizeScript>(includeInactive: true);
+        var area = strip.GetComponent<RectTransform>().GetScreenRect();
+
+        var shown = strip.Node.GetComponentsInChildren<Image>().Where(i => i.Node.ActiveInHierarchy).ToList();
+        int slot = shown.FindIndex(i => i.Color.A >= 1f && Covers(i.GetComponent<RectTransform>().GetScreenRect(), area));
+        Assert.True(slot >= 0, $"nothing opaque covers the strip {area} on a {width}x{height} window");
+        // The line is drawn over the slot, along its top.
+        int line = shown.FindIndex(i => i.Node == strip.RedLine);
+        Assert.True(line > slot, "the slot hides the strip's line");
+        Assert.Equal(area.Max.Y, strip.RedLine.GetComponent<RectTransform>().GetScreenRect().Max.Y, 0.5f);
+    }
+
+    private static bool Covers(UiRect outer, UiRect inner) =>
+        outer.X <= inner.X + 0.5f && outer.Y <= inner.Y + 0.5f && outer.Max.X >= inner.Max.X - 0.5f && outer.Max.Y >= inner.Max.Y - 0.5f;
 }

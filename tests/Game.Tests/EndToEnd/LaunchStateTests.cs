@@ -91,7 +91,7 @@ public class LaunchStateTests
     {
         var saved = previous.Prefs.Saved.Copy();
         saved.Save();
-        return new GameHost(saved, settings, contentRoot: previous.Runtime.GetSystem<ContentFolder>().Root);
+        return new GameHost(saved, settings, contentRoot: previous.Runtime.Content.Root);
     }
 
     [Fact]

@@ -149,6 +149,29 @@ public class EndOfLevelTests
     }
 
     [Fact]
+    public void Likes_counting_up_allocate_nothing_frame_after_frame()
+    {
+        using var host = ScreenHost.OnHud();
+        var card = host.Screens().EndCard;
+        var text = card.Node.GetComponentInChildren<LikesCounter>(includeInactive: true).GetComponent<Text>();
+        card.Node.SetActive(true);
+        host.Seconds(1f);
+        var counted = new HashSet<string>();
+
+        long allocated = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted.Add(text.Characters.ToString());
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(counted.Count > 100, $"the count showed {counted.Count} numbers in 2 s");
+    }
+
+    [Fact]
     public void New_level_canvases_hide_the_card_and_the_flash()
     {
         using var host = Ended(out var view, out _);

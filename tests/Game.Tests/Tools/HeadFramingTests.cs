@@ -13,7 +13,8 @@ namespace Pout.Game.Tests.Tools;
 /// <summary>
 /// Whatever the window's shape, from 9:21 to 21:9: the fitted camera shows the whole lips with skin around them, not a
 /// close-up; the shape hint stays on screen wherever the camera slides; the caption, the markers and the gem badge
-/// leave the nose, the eyes and the lips clear and each other too, and the side panels the lips.
+/// leave the nose, the eyes and the lips clear and each other too, the gem badge is whole on screen, and the side
+/// panels leave the lips clear.
 /// </summary>
 public class HeadFramingTests
 {
@@ -43,6 +44,10 @@ public class HeadFramingTests
         AssertInside(lips, screen, "lips");
         var share = (lips.Max - lips.Min) / screen;
         Assert.True(share.X >= 0.2f || share.Y >= 0.2f, $"lips shrank to {share} of the screen");
+        // Some forehead shows over the brows, however little of the head the window's shape leaves room for.
+        var brows = host.Runtime.FindFirst<LipsManager>().Node.Find("Skin/Brows").GetComponent<MeshRenderer>();
+        var browsBox = ScreenBox(brows.Mesh.Positions.Select(p => brows.Transform.TransformPoint(p)));
+        Assert.True(browsBox.Max.Y <= height * 0.975f, $"the brows reach {browsBox.Max.Y} on a window {height} high");
 
         // The shape hint of a shape step floats beside the nose at its resting place.
         var hint = host.Runtime.Instantiate(DataManager.Instance.LipOverlayPrefab);
@@ -87,7 +92,10 @@ public class HeadFramingTests
         {
             header.Add(("marker", Rect.Of(marker.GetComponent<RectTransform>())));
         }
-        var gems = Rect.Of(screens.Store.HudGems.GetComponent<RectTransform>());
+        // The badge with the gem and the "+" that stick out of its ends, all whole inside the window.
+        var gems = Rect.Around(screens.Store.HudGems.Node);
+        Assert.True(gems.Min.X >= 0f && gems.Min.Y >= 0f && gems.Max.X <= width && gems.Max.Y <= height,
+            $"the gem badge {gems} is cut by the edge of a {width}x{height} window");
         foreach (var (what, rect) in header)
         {
             Assert.False(rect.Overlaps((gems.Min, gems.Max)), $"the gem badge {gems} covers the {what} {rect}");
@@ -131,9 +139,9 @@ public class HeadFramingTests
     [InlineData(1000, 1400, -12.47f)]
     [InlineData(1000, 1000, -12.47f)]
     // Wide, with the caption aside: the phone fit (−2.45 at 16:9, +2.66 behind the lips at 2560 × 1080) would cut the
-    // face off at the brows, so the camera backs off until they are in view.
-    [InlineData(1920, 1080, -10.56f)]
-    [InlineData(2560, 1080, -10.56f)]
+    // face off at the brows, so the camera backs off until they are in view with a little forehead over them.
+    [InlineData(1920, 1080, -10.95f)]
+    [InlineData(2560, 1080, -10.95f)]
     // Very narrow: the phone fit (−15.63) would cut the lips at both sides, and the hint as the camera slides.
     [InlineData(600, 2400, -24.12f)]
     public void The_game_camera_keeps_the_phone_fit_wherever_it_shows_the_face_and_the_hint(int width, int height, float z)
@@ -207,6 +215,23 @@ public class HeadFramingTests
         {
             var r = rect.GetScreenRect();
             return new Rect(r.Min, r.Max);
+        }
+
+        /// <summary>Everything shown under a node: the box around its images and texts.</summary>
+        public static Rect Around(Node node)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var graphic in node.GetComponentsInChildren<Graphic>())
+            {
+                if (graphic.Node.ActiveInHierarchy && graphic.GetComponent<RectTransform>() is { } rect)
+                {
+                    var r = rect.GetScreenRect();
+                    min = Vector2.Min(min, r.Min);
+                    max = Vector2.Max(max, r.Max);
+                }
+            }
+            return new Rect(min, max);
         }
 
         public bool Overlaps((Vector2 Min, Vector2 Max) box) =>

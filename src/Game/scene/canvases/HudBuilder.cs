@@ -28,8 +28,10 @@ internal static class HudBuilder
 
     /// <summary>Height of the side panels' middle over the window's middle: beside the chin, below the lips.</summary>
     private const float SidePanelY = -490f;
-    // Narrow enough to leave the gem badge room beside it on a 9:21 window.
     private static readonly Vector2 PillSize = new(380f, 128f);
+
+    /// <summary>Half the caption's width: what stands beside it keeps clear of this much either side of the middle.</summary>
+    public static float CaptionHalfWidth => PillSize.X * 0.5f;
 
     public sealed record Result(Canvas Canvas, MainCanvas Hud, Node NextBtn, Button Start, Button Next, Button SkinTone, Button Sound,
         Button Tones, SkinCanvas TonePopUp);
@@ -140,10 +142,14 @@ internal static class HudBuilder
         return panel.Node;
     }
 
-    /// <summary>The strip at the bottom kept free for the banner, with a thin line along its top.</summary>
+    /// <summary>
+    /// The strip at the bottom kept free for the banner, with a thin line along its top. Until a banner fills it (or
+    /// when none comes) it shows the backdrop, so the line edges an empty slot instead of cutting across the neck.
+    /// </summary>
     private static void BuildBannerSpace(Node root)
     {
         var space = UiFactory.Rect(root, "BannerSpace", UiAnchor.StretchBottom, Vector2.Zero);
+        UiFactory.Image(space.Node, "Slot", GameScene.Backdrop, Vector2.Zero, UiAnchor.Stretch).RaycastTarget = false;
         var line = UiFactory.Image(space.Node, "RedLine", Palette.PinkLight, new Vector2(0f, 4f), UiAnchor.StretchTop);
         line.RaycastTarget = false;
         line.Node.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.UI;
 using Pout.Game.Screens;
+using Pout.Game.UI;
 
 namespace Pout.Game.Scene.Canvases;
 
@@ -13,9 +14,13 @@ internal static class StoreScreensBuilder
 {
     public static BuiltStore Build(Node uiRoot, HudBuilder.Result hud, View view)
     {
-        // Level with the caption, near enough the corner to clear it on the narrowest windows.
-        var hudGems = GemBadgeBuilder.Build(hud.Canvas.Node, UiAnchor.TopRight,
-            new Vector2(-30f, -(HudBuilder.CaptionMiddle - GemBadgeBuilder.Size.Y * 0.5f)), view.OpenGemstore);
+        // Level with the caption in the corner, shrunk where the window is too narrow for both side by side.
+        var hudGems = GemBadgeBuilder.Build(hud.Canvas.Node, UiAnchor.TopRight, Vector2.Zero, view.OpenGemstore);
+        hudGems.Badge.Node.AddComponent(new CornerFit
+        {
+            Group = hudGems.Badge, Middle = HudBuilder.CaptionMiddle, HeaderHalfWidth = HudBuilder.CaptionHalfWidth,
+            LeftOverhang = GemBadgeBuilder.GemOverhang, RightOverhang = GemBadgeBuilder.PlusOverhang,
+        });
         var storeButton = StoreBuilder.HudButton(hud.Hud.RightUI, view);
         var store = StoreBuilder.Build(uiRoot, view);
         var gemStore = GemStoreBuilder.Build(uiRoot);

@@ -28,6 +28,17 @@ public static class FaceParts
     private static readonly Mesh HairMesh = HairShape.Outside();
     private static readonly Mesh HairInsideMesh = HairShape.Inside();
 
+    /// <summary>Makes the shared meshes, pictures and collision tree of every face now, rather than in the frame the first head appears.</summary>
+    public static void Prepare()
+    {
+        // The first read of one of the shared meshes makes them all.
+        MeshCollider.PrepareTree(CollisionMesh);
+        _ = SkinMap.Texture;
+        _ = FaceStrands.BrowMap;
+        _ = FaceStrands.LashMap;
+        _ = HairShape.StreakMap;
+    }
+
     /// <summary>
     /// The skin node: its own renderer's material is the skin colour the tone sets, and every part made of skin
     /// shares that one material so a new tone recolours all of it; the brows and lashes follow it through

@@ -27,6 +27,11 @@ public static class HeadBuilder
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
     {
+        // Built with the scene (off the main thread in the window): the first head of a launch, made in a frame
+        // of play, then only puts nodes together.
+        FaceParts.Prepare();
+        TexelMap.For(lips, LayerTextureSize, LayerTextureSize);
+        MeshCollider.PrepareTree(lips);
         var mouth = LipsMesh.MouthLine();
         var wholeLips = Solid("WholeLips", Color.White);
         var mouthFade = MouthFade();

@@ -1,0 +1,70 @@
+namespace Pout.Engine.Painting;
+
+/// <summary>
+/// The paint textures and mask bytes of destroyed surfaces, handed on to new surfaces of the same size: a copy of
+/// a painted object (each level's new head) then allocates no fresh layers. Only a few are kept.
+/// </summary>
+internal sealed class PaintBuffers
+{
+    /// <summary>Two heads' worth of lip layers: a new head is built while the old one still waits for its destroy.</summary>
+    public const int MostKept = 16;
+
+    private readonly List<Texture> _textures = new();
+    private readonly List<byte[]> _masks = new();
+
+    public int SpareTextures => _textures.Count;
+
+    /// <summary>A fully transparent texture of that size, a spare one when there is one.</summary>
+    public Texture RentTexture(int width, int height, string name)
+    {
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            var t = _textures[i];
+            if (t.Width == width && t.Height == height)
+            {
+                _textures.RemoveAt(i);
+                Array.Clear(t.Pixels);
+                t.Name = name;
+                t.Smooth = true;
+                t.MarkChanged();
+                return t;
+            }
+        }
+        return new Texture(width, height, name);
+    }
+
+    /// <summary>Mask bytes of that length, all zero.</summary>
+    public byte[] RentMask(int length)
+    {
+        for (int i = _masks.Count - 1; i >= 0; i--)
+        {
+            var m = _masks[i];
+            if (m.Length == length)
+            {
+                _masks.RemoveAt(i);
+                Array.Clear(m);
+                return m;
+            }
+        }
+        return new byte[length];
+    }
+
+    /// <summary>Takes back a texture nothing will draw or paint again.</summary>
+    public void Return(Texture texture) => Keep(_textures, texture);
+
+    public void Return(byte[] mask) => Keep(_masks, mask);
+
+    private static void Keep<T>(List<T> spares, T item)
+        where T : class
+    {
+        if (item is null || spares.Contains(item))
+        {
+            return;
+        }
+        if (spares.Count == MostKept)
+        {
+            spares.RemoveAt(0);
+        }
+        spares.Add(item);
+    }
+}
