@@ -6,6 +6,7 @@ using PhysicsQueries = Pout.Engine.Physics.Physics;
 
 namespace Pout.Engine.Tests.Physics;
 
+[Collection(nameof(AllocationCounting))]
 public class PhysicsQueryTests
 {
     private static readonly Ray AlongZ = new(new Vector3(0f, 0f, -10f), Vector3.UnitZ);

@@ -11,6 +11,7 @@ namespace Pout.Game.Tests.EndToEnd;
 /// Frames of play that go on and on allocate nothing, so the collector never has to stop a stroke: measured on
 /// this thread around the frames alone, after the level has settled.
 /// </summary>
+[Collection(nameof(AllocationCounting))]
 public class SteadyFrameAllocationTests
 {
     /// <summary>Bytes this thread allocated stepping the frames; <paramref name="beforeFrame"/> runs outside the count.</summary>
