@@ -7,85 +7,141 @@ using Pout.Engine.Painting;
 namespace Pout.Bench;
 
 /// <summary>
-/// A 512 x 512 surface over a lips-sized mesh (1.0 x 0.45 units, 3,600 triangles): one stamp of radius 0.15
-/// against a plain loop that writes the same texels, and reading the coverage against recounting the texture.
+/// One stamp on a fully open layer over a lips-sized mesh (1.0 x 0.45 units, 3,600 triangles), against the bound
+/// for touching its texels: writing the colour into exactly the texels it covers, one <see cref="Span{T}.Fill"/>
+/// per covered run of a row. The Ratio column is each stamp's time over that fill at the same size and radius.
+/// Goals: the hard stamp at most 2x, the game's brush (hardness 0.6) at most 8x, nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class PaintBench
 {
-    private const int Size = 512;
-    private const float Radius = 0.15f;
-    private static readonly Vector3 Centre = new(0.05f, 0.02f, -0.1f);
-
-    private Runtime _runtime;
-    private Painter _painter;
-    private PaintSurface _surface;
-    private CoverageCounter _counter;
-    private int[] _touched;
-    private uint[] _plain;
+    private PaintLayerRig _rig;
     private int _flip;
+
+    [Params(256, 1024)]
+    public int Size { get; set; }
+
+    [Params(0.05f, 0.15f, 0.35f)]
+    public float Radius { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _rig = new PaintLayerRig(Size, Radius, watched: true);
+
+    /// <summary>The colour alternates, so every call rewrites its texels.</summary>
+    [Benchmark(Baseline = true)]
+    public int PaintRowFill() => _rig.RowFill((++_flip & 1) == 0 ? 0xFF0000FFu : 0xFFFF0000u);
+
+    [Benchmark]
+    public int PaintStampHard() => _rig.Stamp(Next(), hardness: 1f);
+
+    [Benchmark]
+    public int PaintStampGameBrush() => _rig.Stamp(Next(), PaintLayerRig.GameHardness);
+
+    private Color Next() => (++_flip & 1) == 0 ? Color.Red : Color.Blue;
+}
+
+/// <summary>
+/// What keeping the coverage counts up to date costs inside a stamp: the same stamp on a layer a
+/// <see cref="CoverageCounter"/> watches, over the same layer unwatched. Goal: at most 1.10 in the Ratio column.
+/// </summary>
+[MemoryDiagnoser]
+public class PaintCountingBench
+{
+    private PaintLayerRig _unwatched;
+    private PaintLayerRig _watched;
+    private int _flip;
+
+    [Params(256, 1024)]
+    public int Size { get; set; }
+
+    [Params(0.05f, 0.15f, 0.35f)]
+    public float Radius { get; set; }
+
+    /// <summary>The hard stamp and the game's brush.</summary>
+    [Params(1f, PaintLayerRig.GameHardness)]
+    public float Hardness { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime();
+        _unwatched = new PaintLayerRig(Size, Radius, watched: false);
+        _watched = new PaintLayerRig(Size, Radius, watched: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PaintStampUncounted() => _unwatched.Stamp(Next(), Hardness);
+
+    [Benchmark]
+    public int PaintStampCounted() => _watched.Stamp(Next(), Hardness);
+
+    private Color Next() => (++_flip & 1) == 0 ? Color.Red : Color.Blue;
+}
+
+/// <summary>A runtime with one open paint layer on a lips-sized patch, and the row runs one stamp covers on it.</summary>
+internal sealed class PaintLayerRig
+{
+    /// <summary>The lipstick's brush hardness.</summary>
+    public const float GameHardness = 0.6f;
+
+    private static readonly Vector3 Centre = new(0.05f, 0.02f, -0.1f);
+
+    private readonly Painter _painter;
+    private readonly float _radius;
+    private readonly (int Start, int Length)[] _runs;
+    private readonly uint[] _plain;
+
+    public PaintLayerRig(int size, float radius, bool watched)
+    {
+        _radius = radius;
+        var runtime = new Runtime();
         var node = new Node("lips");
         var renderer = node.AddComponent(new MeshRenderer { Mesh = LipsPatch(60, 30) });
         renderer.Materials.Add(new Material("layer"));
-        var mask = new Texture(Size, Size, "mask");
+        var mask = new Texture(4, 4, "mask");
         mask.Fill(Color.White);
-        _surface = node.AddComponent(new PaintSurface { Width = Size, Height = Size, Group = 1, BaseTexture = mask });
-        _counter = node.AddComponent(new CoverageCounter());
-        _runtime.AddToScene(node);
-        _counter.Surface = _surface;
-        _painter = _runtime.GetSystem<Painter>();
-
-        // The texels one stamp reaches, in texture order, for the plain loop.
-        _painter.Stamp(Centre, Color.Red, Radius, 1f, 1);
-        var pixels = MemoryMarshal.Cast<byte, uint>(_surface.PaintTexture.Pixels.AsSpan());
-        var touched = new List<int>();
-        for (int i = 0; i < pixels.Length; i++)
+        var surface = node.AddComponent(new PaintSurface { Width = size, Height = size, Group = 1, BaseTexture = mask });
+        if (watched)
         {
-            if (pixels[i] != 0)
+            node.AddComponent(new CoverageCounter()).Surface = surface;
+        }
+        runtime.AddToScene(node);
+        _painter = runtime.GetSystem<Painter>();
+
+        _painter.Stamp(Centre, Color.Red, radius, 1f, 1);
+        var pixels = MemoryMarshal.Cast<byte, uint>(surface.PaintTexture.Pixels.AsSpan());
+        var runs = new List<(int, int)>();
+        for (int i = 0; i < pixels.Length;)
+        {
+            if (pixels[i] == 0)
             {
-                touched.Add(i);
+                i++;
+                continue;
             }
+            // A run ends at the end of its row or at the first texel left unpainted.
+            int start = i, rowEnd = (i / size + 1) * size;
+            while (i < rowEnd && pixels[i] != 0)
+            {
+                i++;
+            }
+            runs.Add((start, i - start));
         }
-        _touched = touched.ToArray();
-        _plain = new uint[Size * Size];
-        Console.WriteLine($"// one stamp reaches {_touched.Length} texels of {Size * Size}");
+        _runs = runs.ToArray();
+        _plain = new uint[size * size];
+        Console.WriteLine($"// a stamp of radius {radius} covers {runs.Sum(r => r.Item2)} texels of {size * size} in {runs.Count} runs");
     }
 
-    /// <summary>Hard stamp; the colour alternates so every call rewrites its texels.</summary>
-    [Benchmark]
-    public int PaintStampHard() => _painter.Stamp(Centre, (++_flip & 1) == 0 ? Color.Red : Color.Blue, Radius, 1f, 1);
+    public int Stamp(Color color, float hardness) => _painter.Stamp(Centre, color, _radius, hardness, 1);
 
-    /// <summary>Soft-edged, half-strength stamp: every texel goes through the blend.</summary>
-    [Benchmark]
-    public int PaintStampSoft() => _painter.Stamp(Centre, (++_flip & 1) == 0 ? Color.Red : Color.Blue, Radius, 0.5f, 1, 0.5f);
-
-    /// <summary>The floor: writing a colour into exactly the texels the stamp reaches, nothing else.</summary>
-    [Benchmark(Baseline = true)]
-    public int PaintPlainLoopSameTexels()
+    public int RowFill(uint colour)
     {
-        uint colour = (++_flip & 1) == 0 ? 0xFF0000FFu : 0xFFFF0000u;
-        var plain = _plain;
-        var touched = _touched;
-        for (int i = 0; i < touched.Length; i++)
+        var plain = _plain.AsSpan();
+        int written = 0;
+        foreach (var (start, length) in _runs)
         {
-            plain[touched[i]] = colour;
+            plain.Slice(start, length).Fill(colour);
+            written += length;
         }
-        return touched.Length;
-    }
-
-    [Benchmark]
-    public int PaintCoverageRead() => _counter.CountA;
-
-    [Benchmark]
-    public int PaintCoverageRecount()
-    {
-        _surface.Recount();
-        return _surface.GetPaintedCount(ColorChannel.A);
+        return written;
     }
 
     /// <summary>A pillow-shaped patch bulging towards the viewer, UVs over the whole texture.</summary>

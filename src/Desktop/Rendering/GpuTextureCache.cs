@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Pout.Engine.Texture;
 
@@ -20,8 +19,8 @@ public sealed unsafe class GpuTextureCache : IDisposable
     public Texture2D Get(EngineTexture texture) => Find(texture).Gpu;
 
     /// <summary>
-    /// The texture on the GPU, and whether every texel of it is fully transparent, which makes a layer drawn with
-    /// it invisible (fresh paint layers are): checked once per version, as it goes up.
+    /// The texture on the GPU, and whether it is known to be fully transparent, which makes a layer drawn with it
+    /// invisible (fresh and cleared paint layers are).
     /// </summary>
     public Texture2D Get(EngineTexture texture, out bool blank)
     {
@@ -38,16 +37,13 @@ public sealed unsafe class GpuTextureCache : IDisposable
             e.Gpu = Load(texture);
             e.Version = texture.Version;
             e.Smooth = texture.Smooth;
-            e.Blank = IsBlank(texture);
+            e.Blank = texture.KnownBlank;
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels)
-            {
-                Raylib.UpdateTexture(e.Gpu, p);
-            }
+            Upload(e.Gpu, texture, texture.RowsChangedSince(e.Version));
             e.Version = texture.Version;
-            e.Blank = IsBlank(texture);
+            e.Blank = texture.KnownBlank;
         }
         if (e.Smooth != texture.Smooth)
         {
@@ -57,17 +53,24 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return e;
     }
 
-    private static bool IsBlank(EngineTexture texture)
+    /// <summary>Sends only the rows that changed since the GPU copy was made: a stroke touches a band of a layer.</summary>
+    private static void Upload(Texture2D gpu, EngineTexture texture, (int First, int End) rows)
     {
-        foreach (uint texel in MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan()))
+        if (rows.End <= rows.First)
         {
-            // RGBA bytes read little-endian: alpha is the top byte.
-            if (texel > 0x00FFFFFFu)
-            {
-                return false;
-            }
+            return;
         }
-        return true;
+        fixed (byte* p = texture.Pixels)
+        {
+            if (rows.First == 0 && rows.End == texture.Height)
+            {
+                Raylib.UpdateTexture(gpu, p);
+                return;
+            }
+            // Rows are whole and contiguous in the pixel array, so the band starts at its first row's bytes.
+            var band = new Rectangle(0, rows.First, texture.Width, rows.End - rows.First);
+            Raylib.UpdateTextureRec(gpu, band, p + (long)rows.First * texture.Width * 4);
+        }
     }
 
     /// <summary>Once per frame: unloads textures that have not been drawn for a while.</summary>

@@ -10,6 +10,8 @@ public sealed class CoverageCounter : Component
     private readonly int[] _held = new int[4];
     private PaintSurface _surface;
     private Painter _painter;
+    private PaintSurface _watching;
+    private bool _enabled;
 
     public PaintSurface Surface
     {
@@ -17,6 +19,10 @@ public sealed class CoverageCounter : Component
         set
         {
             _surface = value;
+            if (_enabled)
+            {
+                Follow(value);
+            }
             Restart();
         }
     }
@@ -53,13 +59,29 @@ public sealed class CoverageCounter : Component
     {
         _painter = Runtime.Current?.GetSystem<Painter>();
         _painter?.Register(this);
+        _enabled = true;
+        Follow(_surface);
         Restart();
     }
 
     protected internal override void OnDisable()
     {
         Hold();
+        _enabled = false;
+        Follow(null);
         _painter?.Unregister(this);
+    }
+
+    /// <summary>A watched surface keeps its counts as stamps land; an unwatched one counts again when asked.</summary>
+    private void Follow(PaintSurface surface)
+    {
+        if (_watching == surface)
+        {
+            return;
+        }
+        _watching?.Unwatch();
+        _watching = surface;
+        _watching?.Watch();
     }
 
     private void Restart()

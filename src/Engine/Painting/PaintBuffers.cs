@@ -26,7 +26,7 @@ internal sealed class PaintBuffers
                 Array.Clear(t.Pixels);
                 t.Name = name;
                 t.Smooth = true;
-                t.MarkChanged();
+                t.MarkChanged(0, t.Height, blank: true);
                 return t;
             }
         }

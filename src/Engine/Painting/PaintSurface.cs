@@ -19,6 +19,16 @@ public sealed class PaintSurface : Component
     private int _maskVersion;
     private byte[] _maskAlpha;
     private bool _maskEmpty = true;
+    private int _watchers;
+    private bool _countsStale;
+    private bool _blank = true;
+    private int _dirtyFirstRow;
+    private int _dirtyEndRow;
+    // Per tile of the geometry: the colour all its texels hold (zero: not known), and whether the mask is fully open
+    // over it. The colours hold for the paint texture's version seen last; a write from elsewhere drops them.
+    private uint[] _tileColours = Array.Empty<uint>();
+    private bool[] _tileOpen = Array.Empty<bool>();
+    private int _knownVersion;
 
     public int MaterialIndex { get; set; }
 
@@ -49,8 +59,21 @@ public sealed class PaintSurface : Component
 
     internal bool DirtyQueued { get; set; }
 
-    /// <summary>Texels whose channel is at least one half, kept up to date as stamps land.</summary>
-    public int GetPaintedCount(ColorChannel channel) => _counts[(int)channel];
+    /// <summary>
+    /// Texels whose channel is at least one half. Kept up to date as stamps land while a <see cref="CoverageCounter"/>
+    /// watches the surface; otherwise counted again when asked after a stamp.
+    /// </summary>
+    public int GetPaintedCount(ColorChannel channel)
+    {
+        if (_countsStale)
+        {
+            Recount();
+        }
+        return _counts[(int)channel];
+    }
+
+    /// <summary>True while no texel holds any paint: it shows nothing.</summary>
+    public bool IsBlank => _blank;
 
     /// <summary>Makes every texel transparent again.</summary>
     public void ClearPaint()
@@ -61,30 +84,42 @@ public sealed class PaintSurface : Component
         }
         Array.Clear(PaintTexture.Pixels);
         Array.Clear(_counts);
-        MarkDirty();
+        Array.Clear(_tileColours);
+        _countsStale = false;
+        _blank = true;
+        MarkDirty(0, PaintTexture.Height);
     }
 
     /// <summary>Counts the paint texture again from scratch (after writes that did not come through stamps).</summary>
     public void Recount()
     {
         Array.Clear(_counts);
+        _countsStale = false;
         if (PaintTexture is null)
         {
             return;
         }
         int r = 0, g = 0, b = 0, a = 0;
+        uint any = 0;
         foreach (uint p in MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()))
         {
             r += (int)(p >> 7) & 1;
             g += (int)(p >> 15) & 1;
             b += (int)(p >> 23) & 1;
             a += (int)(p >> 31);
+            any |= p;
         }
         _counts[0] = r;
         _counts[1] = g;
         _counts[2] = b;
         _counts[3] = a;
+        _blank = any >> 24 == 0;
     }
+
+    /// <summary>A counter starts or stops following this surface's counts.</summary>
+    internal void Watch() => _watchers++;
+
+    internal void Unwatch() => _watchers = System.Math.Max(0, _watchers - 1);
 
     protected internal override void OnEnable()
     {
@@ -99,6 +134,10 @@ public sealed class PaintSurface : Component
             string name = $"{Name} paint";
             PaintTexture = _painter is null ? new Texture(Width, Height, name) : _painter.Buffers.RentTexture(Width, Height, name);
             Array.Clear(_counts);
+            Array.Clear(_tileColours);
+            _knownVersion = PaintTexture.Version;
+            _countsStale = false;
+            _blank = true;
         }
         // The mask bytes too, so the first stroke on a layer of a new head finds them ready.
         if (PaintTexture is not null && _painter is not null && _maskAlpha?.Length != PaintTexture.Width * PaintTexture.Height)
@@ -158,19 +197,52 @@ public sealed class PaintSurface : Component
 
     private string NoRendererMessage => $"PaintSurface on {Name} has no MeshRenderer beside it; it takes no paint";
 
-    internal void MarkDirty()
+    /// <summary>Rows [firstRow, endRow) of the paint changed; the texture hears of it once, at the end of the frame.</summary>
+    private void MarkDirty(int firstRow, int endRow)
     {
         if (DirtyQueued)
         {
+            _dirtyFirstRow = System.Math.Min(_dirtyFirstRow, firstRow);
+            _dirtyEndRow = System.Math.Max(_dirtyEndRow, endRow);
             return;
         }
+        _dirtyFirstRow = firstRow;
+        _dirtyEndRow = endRow;
         if (_painter is null)
         {
-            PaintTexture?.MarkChanged();
+            FlushDirty();
             return;
         }
         DirtyQueued = true;
         _painter.QueueDirty(this);
+    }
+
+    /// <summary>Tells the paint texture which rows changed since the last flush, and whether it is blank.</summary>
+    internal void FlushDirty()
+    {
+        DirtyQueued = false;
+        if (PaintTexture is null)
+        {
+            return;
+        }
+        CheckTileColours();
+        PaintTexture.MarkChanged(_dirtyFirstRow, _dirtyEndRow, _blank);
+        _knownVersion = PaintTexture.Version;
+    }
+
+    /// <summary>
+    /// When the paint texture was written by something other than this surface, forgets the tile colours, counts
+    /// the texture again on the next read and no longer takes it for blank.
+    /// </summary>
+    private void CheckTileColours()
+    {
+        if (PaintTexture.Version != _knownVersion)
+        {
+            Array.Clear(_tileColours);
+            _countsStale = true;
+            _blank = false;
+            _knownVersion = PaintTexture.Version;
+        }
     }
 
     /// <summary>Brings the map, world positions and mask up to date; false when nothing can land now.</summary>
@@ -229,6 +301,13 @@ public sealed class PaintSurface : Component
             ? new SurfaceGeometry(map, Renderer.Transform, TileSize)
             : _painter.Geometries.Acquire(map, Renderer.Transform, TileSize);
         _maskTexture = null;
+        int tiles = _geometry.TileColumns * _geometry.TileRows;
+        if (_tileColours.Length != tiles)
+        {
+            _tileColours = new uint[tiles];
+            _tileOpen = new bool[tiles];
+        }
+        Array.Clear(_tileColours);
     }
 
     private void ReleaseGeometry()
@@ -289,6 +368,28 @@ public sealed class PaintSurface : Component
         ArrayPool<int>.Shared.Return(columns);
         ArrayPool<int>.Shared.Return(rows);
         _maskEmpty = any == 0;
+        FindOpenTiles();
+    }
+
+    /// <summary>Which tiles an opaque stamp's core may rewrite whole: those where every texel's mask is fully open.</summary>
+    private void FindOpenTiles()
+    {
+        var g = _geometry;
+        int w = g.Width, size = g.TileSize;
+        for (int ty = 0; ty < g.TileRows; ty++)
+        {
+            int y0 = ty * size, y1 = System.Math.Min(g.Height, y0 + size);
+            for (int tx = 0; tx < g.TileColumns; tx++)
+            {
+                int x0 = tx * size, x1 = System.Math.Min(w, x0 + size);
+                bool open = true;
+                for (int y = y0; y < y1 && open; y++)
+                {
+                    open = !_maskAlpha.AsSpan(y * w + x0, x1 - x0).ContainsAnyExcept((byte)255);
+                }
+                _tileOpen[ty * g.TileColumns + tx] = open;
+            }
+        }
     }
 
     /// <summary>Blends one stamp in; call after <see cref="PrepareForPaint"/>. Returns the texels changed.</summary>
@@ -304,17 +405,28 @@ public sealed class PaintSurface : Component
         {
             return 0;
         }
+        CheckTileColours();
+        bool counting = _watchers > 0 && !_countsStale;
         var job = new StampJob(
-            MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, centre, color, radius,
-            System.Math.Clamp(hardness, 0f, 1f), opacity);
+            MemoryMarshal.Cast<byte, uint>(PaintTexture.Pixels.AsSpan()), _maskAlpha, _tileColours, _tileOpen, centre, color, radius,
+            System.Math.Clamp(hardness, 0f, 1f), opacity, counting);
         job.Run(g);
         if (job.Changed > 0)
         {
-            _counts[0] += job.DeltaR;
-            _counts[1] += job.DeltaG;
-            _counts[2] += job.DeltaB;
-            _counts[3] += job.DeltaA;
-            MarkDirty();
+            if (counting)
+            {
+                _counts[0] += job.DeltaR;
+                _counts[1] += job.DeltaG;
+                _counts[2] += job.DeltaB;
+                _counts[3] += job.DeltaA;
+            }
+            else
+            {
+                _countsStale = true;
+            }
+            // Every texel a stamp changes ends with some alpha: paint never fades under a stamp.
+            _blank = false;
+            MarkDirty(job.FirstRow, job.EndRow);
         }
         return job.Changed;
     }

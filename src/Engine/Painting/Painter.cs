@@ -102,14 +102,12 @@ public sealed class Painter : IEndOfFrameSystem
 
     public void EndOfFrame() => Flush();
 
-    /// <summary>Bumps the version of every paint texture changed since the last flush.</summary>
+    /// <summary>Bumps the version of every paint texture changed since the last flush, with the rows that changed.</summary>
     public void Flush()
     {
         for (int i = 0; i < _dirty.Count; i++)
         {
-            var s = _dirty[i];
-            s.DirtyQueued = false;
-            s.PaintTexture?.MarkChanged();
+            _dirty[i].FlushDirty();
         }
         _dirty.Clear();
     }

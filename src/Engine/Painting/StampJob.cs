@@ -9,13 +9,16 @@ namespace Pout.Engine.Painting;
 /// One stamp over one surface's texels, walking the tiles the sphere reaches row by row in texture order.
 /// Tiles wholly inside the brush's core take the core's paint with no distance test; the others test eight
 /// texels at a time. Where the brush is opaque its core simply overwrites the colour; the rest (soft edge,
-/// translucent brush) is blended eight at a time too. Machines without AVX2 take the same blend one texel at a time.
+/// translucent brush) is blended eight at a time too, as a plain whole-number mix where the paint under it is
+/// opaque. Machines without AVX2 take the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
 internal unsafe ref struct StampJob
 {
     private readonly Span<uint> _pixels;
     private readonly ReadOnlySpan<byte> _mask;
+    private readonly Span<uint> _tileColours;
+    private readonly ReadOnlySpan<bool> _tileOpen;
     private readonly Vector3 _centre;
     private readonly float _radius;
     private readonly float _r2;
@@ -25,6 +28,7 @@ internal unsafe ref struct StampJob
     private readonly float _opacity;
     private readonly uint _opaque;
     private readonly float _fr, _fg, _fb;
+    private readonly bool _counting;
 
     /// <summary>Off in tests that check the one-by-one path on its own.</summary>
     internal static bool AllowWide = true;
@@ -32,9 +36,24 @@ internal unsafe ref struct StampJob
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
 
+    /// <summary>Texture rows [FirstRow, EndRow) holding every texel the stamp wrote; empty when it wrote none.</summary>
+    public int FirstRow, EndRow;
+
+    // The eight-wide tallies carried from piece to piece, and how many groups they hold.
+    private Vector256<sbyte> _oldHigh, _newHigh;
+    private Vector256<int> _same;
+    private int _tallied;
+
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
-    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Vector3 centre, Color color, float radius, float hardness, float opacity)
+    /// <param name="tileColours">Per tile, the colour every texel of it holds, or zero when that is not known; kept up to date.</param>
+    /// <param name="tileOpen">Per tile, whether the mask is fully open over every texel of it.</param>
+    /// <param name="counting">Whether to work out the channel count changes (the Delta fields); the changed texels are always counted.</param>
+    public StampJob(Span<uint> pixels, ReadOnlySpan<byte> mask, Span<uint> tileColours, ReadOnlySpan<bool> tileOpen,
+        Vector3 centre, Color color, float radius, float hardness, float opacity, bool counting)
     {
+        _tileColours = tileColours;
+        _tileOpen = tileOpen;
+        _counting = counting;
         _pixels = pixels;
         _mask = mask;
         _centre = centre;
@@ -50,41 +69,154 @@ internal unsafe ref struct StampJob
         _fg = cg * 255f;
         _fb = cb * 255f;
         Changed = DeltaR = DeltaG = DeltaB = DeltaA = 0;
+        FirstRow = EndRow = 0;
+        _oldHigh = _newHigh = Vector256<sbyte>.Zero;
+        _same = Vector256<int>.Zero;
+        _tallied = 0;
     }
 
     public void Run(SurfaceGeometry g)
     {
         var spans = g.Query(_centre, _radius, _inner);
-        if (AllowWide && Avx2.IsSupported)
+        bool wide = AllowWide && Avx2.IsSupported;
+        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
+        fixed (uint* px = _pixels)
+        fixed (byte* mk = _mask)
         {
-            RunWide(g, spans);
+            var p = new TexelPointers(px, mk, xs, ys, zs);
+            foreach (var span in spans)
+            {
+                if (span.Inside && _opacity >= 1f)
+                {
+                    OpaqueCore(g, p, span, wide);
+                }
+                else
+                {
+                    Forget(g, span.Band, span.X0, span.X1);
+                    Texels(g, p, span.Band, span.X0, span.X1, span.Inside, wide);
+                }
+            }
         }
-        else
+        FlushTallies();
+    }
+
+    /// <summary>
+    /// Tiles wholly inside an opaque brush's core. An open tile known to hold one colour is rewritten without
+    /// reading it, its counts following from that colour, or left alone when it holds the brush's colour already;
+    /// the other tiles are painted texel by texel, and open ones then hold the brush's colour.
+    /// </summary>
+    private void OpaqueCore(SurfaceGeometry g, TexelPointers p, SurfaceGeometry.Span span, bool wide)
+    {
+        int size = g.TileSize, w = g.Width;
+        int y0 = span.Band * size, y1 = System.Math.Min(g.Height, y0 + size);
+        int row = span.Band * g.TileColumns;
+        int tx = span.X0 / size, txEnd = (span.X1 + size - 1) / size;
+        var colours = _tileColours.Slice(row, g.TileColumns);
+        var open = _tileOpen.Slice(row, g.TileColumns);
+        while (tx < txEnd)
         {
-            RunNarrow(g, spans);
+            // A run of neighbouring tiles alike: all open and of one colour, or all not.
+            bool isOpen = open[tx];
+            uint was = isOpen ? colours[tx] : 0u;
+            int runEnd = tx + 1;
+            while (runEnd < txEnd && open[runEnd] == isOpen && (!isOpen || colours[runEnd] == was))
+            {
+                runEnd++;
+            }
+            int x0 = tx * size, x1 = System.Math.Min(w, runEnd * size);
+            if (!isOpen || was == 0)
+            {
+                Texels(g, p, span.Band, x0, x1, inside: true, wide);
+                colours[tx..runEnd].Fill(isOpen ? _opaque : 0u);
+            }
+            else if (was != _opaque)
+            {
+                for (int y = y0; y < y1; y++)
+                {
+                    new Span<uint>(p.Px + y * w + x0, x1 - x0).Fill(_opaque);
+                }
+                int texels = (x1 - x0) * (y1 - y0);
+                Changed += texels;
+                if (_counting)
+                {
+                    DeltaR += texels * (int)(((_opaque >> 7) & 1) - ((was >> 7) & 1));
+                    DeltaG += texels * (int)(((_opaque >> 15) & 1) - ((was >> 15) & 1));
+                    DeltaB += texels * (int)(((_opaque >> 23) & 1) - ((was >> 23) & 1));
+                    DeltaA += texels * (int)((_opaque >> 31) - (was >> 31));
+                }
+                colours[tx..runEnd].Fill(_opaque);
+                Reached(y0, y1);
+            }
+            tx = runEnd;
         }
     }
 
-    private void RunNarrow(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
+    /// <summary>Tiles painted texel by texel no longer hold one known colour.</summary>
+    private readonly void Forget(SurfaceGeometry g, int band, int x0, int x1)
+    {
+        int row = band * g.TileColumns;
+        _tileColours.Slice(row + x0 / g.TileSize, (x1 + g.TileSize - 1) / g.TileSize - x0 / g.TileSize).Clear();
+    }
+
+    /// <summary>Columns [x0, x1) of every row of a band, texel by texel: eight at a time, or one at a time.</summary>
+    private void Texels(SurfaceGeometry g, TexelPointers p, int band, int x0, int x1, bool inside, bool wide)
     {
         int w = g.Width;
-        for (int i = 0; i < spans.Length;)
+        int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
+        if (!wide)
         {
-            int band = spans[i].Band, last = i;
-            while (last < spans.Length && spans[last].Band == band)
-            {
-                last++;
-            }
-            int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
             for (int y = y0; y < y1; y++)
             {
-                for (int s = i; s < last; s++)
+                int before = Changed;
+                Narrow(g, y * w + x0, y * w + x1);
+                if (Changed > before)
                 {
-                    Narrow(g, y * w + spans[s].X0, y * w + spans[s].X1);
+                    Reached(y, y + 1);
                 }
             }
-            i = last;
+            return;
         }
+        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
+        int limit = _pixels.Length - 7;
+        // Pieces of at most MaxGroups groups, so a piece never overflows the byte tallies.
+        for (int px0 = x0; px0 < x1; px0 += MaxGroups * 8)
+        {
+            int length = System.Math.Min(x1 - px0, MaxGroups * 8);
+            int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
+            for (int y = y0; y < y1; y += rowsPerPiece)
+            {
+                int rows = System.Math.Min(rowsPerPiece, y1 - y);
+                int first = y * w + px0;
+                int before = Changed;
+                if (_tallied + rows * ((length + 7) >> 3) > MaxGroups)
+                {
+                    FlushTallies();
+                }
+                bool wrote = _counting
+                    ? Pick<Counted>(inside, p, first, length, rows, w, limit)
+                    : Pick<Uncounted>(inside, p, first, length, rows, w, limit);
+                for (int r = 0; r < rows; r++)
+                {
+                    int start = first + r * w, end = start + length;
+                    if (end > limit)
+                    {
+                        // Where the wide loop stopped: the first group start at or past the limit.
+                        Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
+                    }
+                }
+                if (wrote || Changed > before)
+                {
+                    Reached(y, y + rows);
+                }
+            }
+        }
+    }
+
+    private void Reached(int firstRow, int endRow)
+    {
+        bool none = EndRow <= FirstRow;
+        FirstRow = none ? firstRow : System.Math.Min(FirstRow, firstRow);
+        EndRow = none ? endRow : System.Math.Max(EndRow, endRow);
     }
 
     /// <summary>Texels [t, end) one at a time.</summary>
@@ -104,53 +236,18 @@ internal unsafe ref struct StampJob
         }
     }
 
-    private void RunWide(SurfaceGeometry g, ReadOnlySpan<SurfaceGeometry.Span> spans)
+    private bool Pick<TCount>(bool inside, TexelPointers p, int first, int length, int rows, int w, int limit)
+        where TCount : struct, ICounting
     {
-        int w = g.Width;
-        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
-        int limit = _pixels.Length - 7;
-        fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
-        fixed (uint* px = _pixels)
-        fixed (byte* mk = _mask)
+        if (!inside)
         {
-            var p = new TexelPointers(px, mk, xs, ys, zs);
-            foreach (var span in spans)
-            {
-                int y0 = span.Band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
-                // Pieces of at most MaxGroups groups, so the byte tallies never overflow.
-                for (int x0 = span.X0; x0 < span.X1; x0 += MaxGroups * 8)
-                {
-                    int length = System.Math.Min(span.X1 - x0, MaxGroups * 8);
-                    int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
-                    for (int y = y0; y < y1; y += rowsPerPiece)
-                    {
-                        int rows = System.Math.Min(rowsPerPiece, y1 - y);
-                        int first = y * w + x0;
-                        if (!span.Inside)
-                        {
-                            Wide<ByDistance>(p, first, length, rows, w, limit);
-                        }
-                        else if (_opacity >= 1f)
-                        {
-                            Wide<InsideCore<Opaque>>(p, first, length, rows, w, limit);
-                        }
-                        else
-                        {
-                            Wide<InsideCore<Translucent>>(p, first, length, rows, w, limit);
-                        }
-                        for (int r = 0; r < rows; r++)
-                        {
-                            int start = first + r * w, end = start + length;
-                            if (end > limit)
-                            {
-                                // Where the wide loop stopped: the first group start at or past the limit.
-                                Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
-                            }
-                        }
-                    }
-                }
-            }
+            return Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
         }
+        if (_opacity >= 1f)
+        {
+            return Wide<InsideCore<Opaque>, TCount>(p, first, length, rows, w, limit);
+        }
+        return Wide<InsideCore<Translucent>, TCount>(p, first, length, rows, w, limit);
     }
 
     /// <summary>The pinned texel arrays: paint, mask alpha and the texel world positions, one array per axis.</summary>
@@ -162,8 +259,8 @@ internal unsafe ref struct StampJob
     }
 
     // The eight-wide paths keep running tallies per lane: the old and new high bit of each channel (a byte
-    // each, so a piece holds at most MaxGroups groups), -1 for every texel a group left as it was, and how many
-    // groups were tallied. Lanes a group does not write keep their texel, so they count as old and new alike.
+    // each, so they are turned into counts before they hold more than MaxGroups groups), -1 for every texel a
+    // group left as it was, and how many groups were tallied. Lanes a group does not write keep their texel, so they count as old and new alike.
     private const int MaxGroups = 255;
 
     private static Vector256<int> Tail(int length) =>
@@ -173,15 +270,18 @@ internal unsafe ref struct StampJob
     /// Rows of texels eight at a time, each group written as <typeparamref name="TRule"/> decides, with the tallies
     /// of what changed. The rule is a type argument so each gets its own compiled loop.
     /// </summary>
-    private void Wide<TRule>(TexelPointers p, int first, int length, int rows, int stride, int limit)
+    /// <returns>Whether it wrote any group.</returns>
+    private bool Wide<TRule, TCount>(TexelPointers p, int first, int length, int rows, int stride, int limit)
         where TRule : struct, IGroupRule
+        where TCount : struct, ICounting
     {
-        var highBits = Vector256.Create(0x01010101u);
         var tail = Tail(length);
         var opaque = Vector256.Create(_opaque);
-        var oldHigh = Vector256<uint>.Zero;
-        var newHigh = Vector256<uint>.Zero;
-        var same = Vector256<int>.Zero;
+        // Byte tallies: a byte at or past one half is negative as a signed byte, and subtracting the
+        // all-ones of a true comparison adds one.
+        var oldHigh = _oldHigh;
+        var newHigh = _newHigh;
+        var same = _same;
         int tallied = 0, overwritten = 0;
         for (int r = 0; r < rows; r++)
         {
@@ -194,7 +294,10 @@ internal unsafe ref struct StampJob
                     // Under a fully open mask the brush simply overwrites; the new high bits are counted at the end.
                     var was = Vector256.Load(p.Px + t);
                     opaque.Store(p.Px + t);
-                    oldHigh += (was >> 7) & highBits;
+                    if (TCount.Counts)
+                    {
+                        oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, was.AsSByte());
+                    }
                     same += Vector256.Equals(was, opaque).AsInt32();
                     overwritten++;
                     continue;
@@ -204,15 +307,41 @@ internal unsafe ref struct StampJob
                     continue;
                 }
                 next.Store(p.Px + t);
-                oldHigh += (old >> 7) & highBits;
-                newHigh += (next >> 7) & highBits;
+                if (TCount.Counts)
+                {
+                    oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, old.AsSByte());
+                    newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
+                }
                 same += Vector256.Equals(old, next).AsInt32();
                 tallied++;
             }
         }
-        // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
-        newHigh += ((opaque >> 7) & highBits) * (uint)overwritten;
-        AddTallies(oldHigh, newHigh, same, tallied + overwritten);
+        if (TCount.Counts)
+        {
+            // Each high bit of the colour is one per byte, so the overwritten groups' count fits in the byte without carry.
+            newHigh += ((opaque >> 7) & Vector256.Create(0x01010101u)).AsSByte() * (sbyte)overwritten;
+        }
+        _oldHigh = oldHigh;
+        _newHigh = newHigh;
+        _same = same;
+        _tallied += tallied + overwritten;
+        return tallied + overwritten > 0;
+    }
+
+    /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
+    private interface ICounting
+    {
+        static abstract bool Counts { get; }
+    }
+
+    private struct Counted : ICounting
+    {
+        static bool ICounting.Counts => true;
+    }
+
+    private struct Uncounted : ICounting
+    {
+        static bool ICounting.Counts => false;
     }
 
     /// <summary>How one group of eight texels takes the stamp.</summary>
@@ -319,21 +448,32 @@ internal unsafe ref struct StampJob
         }
     }
 
-    /// <summary>Turns a piece's tallies into changed texels and channel count changes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void AddTallies(Vector256<uint> oldHigh, Vector256<uint> newHigh, Vector256<int> same, int tallied)
+    /// <summary>Turns the tallies carried so far into changed texels and channel count changes, and starts them again.</summary>
+    private void FlushTallies()
     {
-        Changed += 8 * tallied + Vector256.Sum(same);
-        // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
-        // sums to blue * 65536 + red, red small enough to read back with its sign.
-        var pairs = Vector256.Create(0x00FF00FFu);
-        int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
-        int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
-        int r = (short)rb, g = (short)ga;
-        DeltaR += r;
-        DeltaB += (rb - r) >> 16;
-        DeltaG += g;
-        DeltaA += (ga - g) >> 16;
+        if (_tallied == 0)
+        {
+            return;
+        }
+        Changed += 8 * _tallied + Vector256.Sum(_same);
+        if (_counting)
+        {
+            var oldHigh = _oldHigh.AsUInt32();
+            var newHigh = _newHigh.AsUInt32();
+            // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
+            // sums to blue * 65536 + red, red small enough to read back with its sign.
+            var pairs = Vector256.Create(0x00FF00FFu);
+            int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
+            int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
+            int r = (short)rb, g = (short)ga;
+            DeltaR += r;
+            DeltaB += (rb - r) >> 16;
+            DeltaG += g;
+            DeltaA += (ga - g) >> 16;
+        }
+        _oldHigh = _newHigh = Vector256<sbyte>.Zero;
+        _same = Vector256<int>.Zero;
+        _tallied = 0;
     }
 
     /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
@@ -355,23 +495,53 @@ internal unsafe ref struct StampJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
     {
-        var one = Vector256<float>.One;
         var a = (old >> 24).AsInt32();
+        var opaqueUnder = Vector256.Equals(a, Vector256.Create(255));
+        var weight = Avx.ConvertToVector256Int32WithTruncation(s * Vector256.Create(256f) + Vector256.Create(0.5f)).AsUInt32();
+        var mixed = LerpWide(old, weight);
+        if (opaqueUnder == Vector256<int>.AllBitsSet)
+        {
+            return mixed;
+        }
+        var one = Vector256<float>.One;
+        var empty = Vector256.Equals(a, Vector256<int>.Zero);
         var cap = Vector256.Max(a, mask);
         var af = Vector256.ConvertToSingle(a);
         var an = Vector256.Create(255f) * s + af * (one - s);
-        var k = af * (one - s);
-        var inv = one / an;
-        var half = Vector256.Create(0.5f);
-        var byteMask = Vector256.Create(0xFFu);
-        var top = Vector256.Create(255);
-        // Truncation as in the one-at-a-time blend; every value is in range.
-        var r = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
-        var g = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
-        var b = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
         var outA = Avx.ConvertToVector256Int32WithTruncation(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
         outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
-        return (r | (g << 8) | (b << 16) | (outA << 24)).AsUInt32();
+        Vector256<uint> over;
+        if ((opaqueUnder | empty) == Vector256<int>.AllBitsSet)
+        {
+            // Over nothing the colour is the brush's own; only the alpha needs working out.
+            over = Vector256.Create(_opaque & 0x00FFFFFFu);
+        }
+        else
+        {
+            var k = af * (one - s);
+            var inv = one / an;
+            var half = Vector256.Create(0.5f);
+            var byteMask = Vector256.Create(0xFFu);
+            var top = Vector256.Create(255);
+            // Truncation as in the one-at-a-time blend; every value is in range.
+            var r = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fr) * s + Vector256.ConvertToSingle((old & byteMask).AsInt32()) * k) * inv + half), top);
+            var g = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fg) * s + Vector256.ConvertToSingle(((old >> 8) & byteMask).AsInt32()) * k) * inv + half), top);
+            var b = Vector256.Min(Avx.ConvertToVector256Int32WithTruncation((Vector256.Create(_fb) * s + Vector256.ConvertToSingle(((old >> 16) & byteMask).AsInt32()) * k) * inv + half), top);
+            over = (r | (g << 8) | (b << 16)).AsUInt32();
+        }
+        return Vector256.ConditionalSelect(opaqueUnder.AsUInt32(), mixed, over | (outA << 24).AsUInt32());
+    }
+
+    /// <summary><see cref="Lerp"/> for eight texels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly Vector256<uint> LerpWide(Vector256<uint> old, Vector256<uint> weight)
+    {
+        var pairs = Vector256.Create(0x00FF00FFu);
+        var half = Vector256.Create(0x00800080u);
+        var keep = Vector256.Create(256u) - weight;
+        var rb = (((old & pairs) * keep + Vector256.Create(_opaque & 0x00FF00FFu) * weight + half) >> 8) & pairs;
+        var ga = (((old >> 8) & pairs) * keep + Vector256.Create((_opaque >> 8) & 0x00FF00FFu) * weight + half) & ~pairs;
+        return rb | ga;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -402,7 +572,7 @@ internal unsafe ref struct StampJob
         pixel = next;
         Changed++;
         uint flips = (old ^ next) & 0x80808080u;
-        if (flips != 0)
+        if (flips != 0 && _counting)
         {
             if ((flips & 0x80u) != 0) DeltaR += (next & 0x80u) != 0 ? 1 : -1;
             if ((flips & 0x8000u) != 0) DeltaG += (next & 0x8000u) != 0 ? 1 : -1;
@@ -414,10 +584,15 @@ internal unsafe ref struct StampJob
     /// <summary>
     /// Straight-alpha "over" of the brush colour at opacity <paramref name="s"/>. The colour mixes as paint over
     /// paint; the alpha grows by at least one step (so soft edges build up instead of stalling on rounding) but
-    /// stops at <paramref name="cap"/>: the mask, or what was already there.
+    /// stops at <paramref name="cap"/>: the mask, or what was already there. Over opaque paint that is a plain
+    /// mix, worked out in whole numbers.
     /// </summary>
     private uint Blend(uint old, int a, int cap, float s)
     {
+        if (a == 255)
+        {
+            return Lerp(old, (uint)(int)(s * 256f + 0.5f));
+        }
         float an = 255f * s + a * (1f - s);
         float k = a * (1f - s);
         float inv = 1f / an;
@@ -426,5 +601,17 @@ internal unsafe ref struct StampJob
         uint b = (uint)((_fb * s + ((old >> 16) & 0xFF) * k) * inv + 0.5f);
         int outA = System.Math.Min(System.Math.Max((int)MathF.Ceiling(an - 1e-3f), a + 1), cap);
         return System.Math.Min(r, 255u) | (System.Math.Min(g, 255u) << 8) | (System.Math.Min(b, 255u) << 16) | ((uint)outA << 24);
+    }
+
+    /// <summary>
+    /// Opaque paint mixed with the opaque brush colour, <paramref name="weight"/> 256ths of the way: two channels
+    /// at a time in the halves of a word, which never carry into each other.
+    /// </summary>
+    private uint Lerp(uint old, uint weight)
+    {
+        uint keep = 256u - weight;
+        uint rb = (((old & 0x00FF00FFu) * keep + (_opaque & 0x00FF00FFu) * weight + 0x00800080u) >> 8) & 0x00FF00FFu;
+        uint ga = (((old >> 8) & 0x00FF00FFu) * keep + ((_opaque >> 8) & 0x00FF00FFu) * weight + 0x00800080u) & 0xFF00FF00u;
+        return rb | ga;
     }
 }

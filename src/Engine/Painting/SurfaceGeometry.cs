@@ -190,14 +190,18 @@ internal sealed class SurfaceGeometry
                     continue;
                 }
                 var within = core - Vector256.Create(TileSolid, at);
-                uint inside = (Vector256.GreaterThan(within, zero) & Vector256.LessThan(d2, within * within)).ExtractMostSignificantBits();
+                uint inside = touched & (Vector256.GreaterThan(within, zero) & Vector256.LessThan(d2, within * within)).ExtractMostSignificantBits();
+                // Whole runs of neighbouring tiles of one kind at a time, not tile by tile.
+                uint edge = touched & ~inside;
                 while (touched != 0)
                 {
-                    int bit = BitOperations.TrailingZeroCount(touched);
-                    touched &= touched - 1;
-                    int x0 = (g + bit) * TileSize;
-                    int x1 = System.Math.Min(Width, x0 + TileSize);
-                    bool isInside = (inside & (1u << bit)) != 0;
+                    int start = BitOperations.TrailingZeroCount(touched);
+                    bool isInside = (inside & (1u << start)) != 0;
+                    uint kind = isInside ? inside : edge;
+                    int run = BitOperations.TrailingZeroCount(~(kind >> start));
+                    touched &= ~(((1u << run) - 1) << start);
+                    int x0 = (g + start) * TileSize;
+                    int x1 = System.Math.Min(Width, x0 + run * TileSize);
                     if (count > 0 && spans[count - 1].Band == band && spans[count - 1].X1 == x0 && spans[count - 1].Inside == isInside)
                     {
                         spans[count - 1] = spans[count - 1] with { X1 = x1 };

@@ -3,6 +3,12 @@ namespace Pout.Engine;
 /// <summary>RGBA8 pixels on the CPU, row 0 at the bottom (v = 0). The version changes on every write.</summary>
 public sealed class Texture
 {
+    /// <summary>How many versions back the changed rows are remembered; an older copy takes every row again.</summary>
+    private const int RowHistory = 8;
+
+    // The rows each of the last versions changed, first and end, in slots by version.
+    private readonly int[] _changedRows = new int[RowHistory * 2];
+
     public Texture(int width, int height, string name = "Texture")
     {
         if (width <= 0 || height <= 0)
@@ -29,7 +35,54 @@ public sealed class Texture
     /// <summary>Bilinear when true, else nearest.</summary>
     public bool Smooth { get; set; } = true;
 
-    public void MarkChanged() => Version++;
+    /// <summary>
+    /// True when every texel is known to be fully transparent: as made, and after a writer that knows says so.
+    /// Any other change leaves it false, as the texture may then show something.
+    /// </summary>
+    public bool KnownBlank { get; private set; } = true;
+
+    /// <summary>After writing <see cref="Pixels"/> anywhere.</summary>
+    public void MarkChanged() => MarkChanged(0, Height, blank: false);
+
+    /// <summary>After writing only rows [firstRow, endRow); <paramref name="blank"/>: every texel is now fully transparent.</summary>
+    public void MarkChanged(int firstRow, int endRow, bool blank)
+    {
+        firstRow = System.Math.Clamp(firstRow, 0, Height);
+        endRow = System.Math.Clamp(endRow, firstRow, Height);
+        Version++;
+        int slot = (Version & (RowHistory - 1)) * 2;
+        _changedRows[slot] = firstRow;
+        _changedRows[slot + 1] = endRow;
+        KnownBlank = blank;
+    }
+
+    /// <summary>
+    /// The rows [First, End) written after version <paramref name="since"/>, so a copy made then can take just those;
+    /// every row when that version is too far back to tell, none when nothing changed.
+    /// </summary>
+    public (int First, int End) RowsChangedSince(int since)
+    {
+        int behind = Version - since;
+        if (behind <= 0)
+        {
+            return (0, 0);
+        }
+        if (behind > RowHistory)
+        {
+            return (0, Height);
+        }
+        int first = Height, end = 0;
+        for (int v = since + 1; v <= Version; v++)
+        {
+            int slot = (v & (RowHistory - 1)) * 2;
+            if (_changedRows[slot] < _changedRows[slot + 1])
+            {
+                first = System.Math.Min(first, _changedRows[slot]);
+                end = System.Math.Max(end, _changedRows[slot + 1]);
+            }
+        }
+        return first < end ? (first, end) : (0, 0);
+    }
 
     public Color GetPixel(int x, int y)
     {
@@ -60,13 +113,14 @@ public sealed class Texture
                 WritePixel(x, y, c);
             }
         }
-        MarkChanged();
+        MarkChanged(0, Height, blank: ToByte(c.A) == 0);
     }
 
     public Texture Clone(string name = null)
     {
         var t = new Texture(Width, Height, name ?? Name) { Smooth = Smooth };
         Buffer.BlockCopy(Pixels, 0, t.Pixels, 0, Pixels.Length);
+        t.KnownBlank = KnownBlank;
         return t;
     }
 

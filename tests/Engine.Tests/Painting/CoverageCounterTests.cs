@@ -79,4 +79,41 @@ public class CoverageCounterTests
         counter.Surface = null;
         Assert.Equal(0, counter.CountA);
     }
+
+    /// <summary>
+    /// Counts read from a surface are right whether a counter kept them as the stamps landed or none did, and after a
+    /// counter moves away or comes back.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_surface_counts_right_while_a_counter_watches_it_and_while_none_does(bool watchedFirst)
+    {
+        var (rig, surfaces, counter) = Setup();
+        using var _ = rig;
+        var surface = surfaces[0];
+        var rng = new Random(9);
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 20)
+            {
+                // Half way the counter turns to the other layer, or back to this one.
+                counter.Surface = watchedFirst ? surfaces[1] : surface;
+            }
+            else if (i == 0 && !watchedFirst)
+            {
+                counter.Surface = surfaces[1];
+            }
+            var at = new Vector3((float)rng.NextDouble(), (float)rng.NextDouble(), 0);
+            rig.Painter.Stamp(at, i % 2 == 0 ? Color.Red : new Color(0, 0.8f, 1f), 0.05f + 0.2f * (float)rng.NextDouble(), 0.6f, 1, i % 3 == 0 ? 0.5f : 1f);
+            if (i % 4 == 0)
+            {
+                foreach (var channel in Enum.GetValues<ColorChannel>())
+                {
+                    Assert.Equal(Reference.CountAtLeastHalf(surface.PaintTexture, channel), surface.GetPaintedCount(channel));
+                }
+            }
+        }
+        Assert.Equal(Reference.CountAtLeastHalf(counter.Surface.PaintTexture, ColorChannel.A), counter.CountA);
+    }
 }

@@ -19,6 +19,7 @@ public class PaintBufferReuseTests
         Assert.True(rig.Painter.Stamp(Front, Color.Red, 0.2f, 1f, 1) > 0);
         rig.Frames();
         var usedTexture = oldSurfaces[0].PaintTexture;
+        int paintedVersion = usedTexture.Version;
 
         EngineObject.Destroy(old);
         rig.Frames();
@@ -30,6 +31,9 @@ public class PaintBufferReuseTests
         Assert.Same(usedTexture, renderer.Materials[0].MainTexture);
         Assert.True(Reference.AllClear(fresh.PaintTexture));
         Assert.Equal(0, fresh.GetPaintedCount(ColorChannel.A));
+        // A copy made of the painted texture is replaced whole, and the wiped layer is known to show nothing.
+        Assert.Equal((0, 64), fresh.PaintTexture.RowsChangedSince(paintedVersion));
+        Assert.True(fresh.PaintTexture.KnownBlank);
     }
 
     [Fact]

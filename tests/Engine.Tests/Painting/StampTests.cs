@@ -266,6 +266,96 @@ public class StampTests
         Assert.Equal(narrow.Changed, wide.Changed);
     }
 
+    /// <summary>
+    /// The brush sizes the game and its benchmark use, hard and soft, counted and not: repeated stamps around one
+    /// spot go over bare texels, translucent paint and opaque paint, and both ways must agree byte for byte.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 1f, true)]
+    [InlineData(0.05f, 0.6f, false)]
+    [InlineData(0.15f, 1f, false)]
+    [InlineData(0.15f, 0.6f, true)]
+    [InlineData(0.35f, 1f, true)]
+    [InlineData(0.35f, 0.6f, true)]
+    [InlineData(0.35f, 0.6f, false)]
+    public void Eight_at_a_time_and_one_at_a_time_agree_at_the_brush_sizes_in_use(float radius, float hardness, bool counted)
+    {
+        const int size = 96;
+        var radii = new Vector3(0.5f, 0.3f, 0.4f);
+        (byte[] Pixels, int[] Counts, int Changed) Paint(bool wide)
+        {
+            using var rig = new PaintRig();
+            using var _w = new WideScope(wide);
+            var rng = new Random(17);
+            var mask = new Texture(size, size, "mask");
+            for (int i = 0; i < size * size; i++)
+            {
+                // Open where the stamps land, with closed columns to the right and partial rows below.
+                int x = i % size, y = i / size;
+                mask.Pixels[i * 4 + 3] = (byte)(y < size / 3 && y % 5 == 0 ? rng.Next(256) : x > size * 6 / 10 && x % 11 == 0 ? 0 : 255);
+            }
+            var (node, _, surfaces) = rig.AddPainted(TestMeshes.Ellipsoid(radii), size, size, mask, 1);
+            var surface = surfaces[0];
+            var counter = counted ? node.AddComponent(new CoverageCounter { Surface = surface }) : null;
+            int changed = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                var at = TestMeshes.EllipsoidPoint(radii, 0.3f + 0.05f * (float)rng.NextDouble(), 0.5f + 0.05f * (float)rng.NextDouble());
+                var colour = i % 2 == 0 ? new Color(0.9f, 0.1f, 0.3f) : new Color(0.1f, 0.7f, 0.9f);
+                changed += rig.Painter.Stamp(at, colour, radius, hardness, 1, i % 5 == 4 ? 0.4f : 1f);
+            }
+            var counts = Enum.GetValues<ColorChannel>().Select(c => counter?.GetCount(c) ?? surface.GetPaintedCount(c)).ToArray();
+            foreach (var channel in Enum.GetValues<ColorChannel>())
+            {
+                Assert.Equal(Reference.CountAtLeastHalf(surface.PaintTexture, channel), counts[(int)channel]);
+            }
+            return (surface.PaintTexture.Pixels.ToArray(), counts, changed);
+        }
+
+        var narrow = Paint(wide: false);
+        var wide = Paint(wide: true);
+        Assert.Equal(narrow.Pixels, wide.Pixels);
+        Assert.Equal(narrow.Counts, wide.Counts);
+        Assert.Equal(narrow.Changed, wide.Changed);
+        // Over opaque paint, partly covered texels and fresh ones all occurred.
+        Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a == 255);
+        Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a is > 0 and < 255);
+    }
+
+    /// <summary>
+    /// A stamp may rewrite a patch it knows to hold one colour without reading it; paint written there from
+    /// elsewhere, in the same frame or an earlier one, must still be painted over.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Paint_written_from_elsewhere_is_painted_over_again(bool frameBetween)
+    {
+        using var rig = new PaintRig();
+        var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 64, 64, TestMeshes.SolidMask(64, 64), 1);
+        var counter = surfaces[0].Node.AddComponent(new CoverageCounter { Surface = surfaces[0] });
+        var tex = surfaces[0].PaintTexture;
+        var centre = new Vector3(0.5f, 0.5f, 0);
+        rig.Painter.Stamp(centre, Color.Red, 0.3f, 1f, 1);
+        rig.Painter.Stamp(centre, Color.Blue, 0.3f, 1f, 1);
+        rig.Frames();
+
+        tex.SetPixel(32, 32, Color.Red);
+        tex.SetPixel(33, 30, new Color(0, 0, 0, 0.2f));
+        if (frameBetween)
+        {
+            rig.Frames();
+        }
+        rig.Painter.Stamp(centre, Color.Blue, 0.3f, 1f, 1);
+        Assert.Equal(Color.Blue, tex.GetPixel(32, 32));
+        Assert.Equal(Color.Blue, tex.GetPixel(33, 30));
+
+        rig.Painter.Stamp(centre, Color.Red, 0.3f, 1f, 1);
+        Assert.Equal(Color.Red, tex.GetPixel(32, 32));
+        Assert.Equal(Reference.CountAtLeastHalf(tex, ColorChannel.R), counter.GetCount(ColorChannel.R));
+        Assert.Equal(Reference.CountAtLeastHalf(tex, ColorChannel.B), counter.GetCount(ColorChannel.B));
+    }
+
     [Fact]
     public void Repeated_stamps_build_up_to_the_mask_but_never_past_it()
     {
