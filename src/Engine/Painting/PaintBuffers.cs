@@ -49,6 +49,29 @@ internal sealed class PaintBuffers
         return new byte[length];
     }
 
+    /// <summary>Makes spares until <paramref name="count"/> textures and masks of that size are kept.</summary>
+    public void Reserve(int width, int height, int count)
+    {
+        count = Math.Min(count, MostKept);
+        int textures = 0, masks = 0;
+        foreach (var t in _textures)
+        {
+            textures += t.Width == width && t.Height == height ? 1 : 0;
+        }
+        foreach (var m in _masks)
+        {
+            masks += m.Length == width * height ? 1 : 0;
+        }
+        for (; textures < count; textures++)
+        {
+            Keep(_textures, new Texture(width, height, "Spare paint"));
+        }
+        for (; masks < count; masks++)
+        {
+            Keep(_masks, new byte[width * height]);
+        }
+    }
+
     /// <summary>Takes back a texture nothing will draw or paint again.</summary>
     public void Return(Texture texture) => Keep(_textures, texture);
 

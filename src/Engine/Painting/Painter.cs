@@ -25,6 +25,27 @@ public sealed class Painter : IEndOfFrameSystem
 
     internal PaintBuffers Buffers { get; } = new();
 
+    /// <summary>
+    /// Keeps spare buffers for one more copy of the surfaces under <paramref name="node"/>, so a copy built while
+    /// the original still waits for its destroy takes no fresh ones.
+    /// </summary>
+    public void KeepSparesFor(Node node)
+    {
+        var surfaces = node.GetComponentsInChildren<PaintSurface>(true);
+        foreach (var surface in surfaces)
+        {
+            int alike = 0;
+            foreach (var other in surfaces)
+            {
+                alike += other.Width == surface.Width && other.Height == surface.Height ? 1 : 0;
+            }
+            if (surface.Width > 0 && surface.Height > 0)
+            {
+                Buffers.Reserve(surface.Width, surface.Height, alike);
+            }
+        }
+    }
+
     /// <summary>Whether a stamp of this radius paints anything: it must be positive and finite.</summary>
     internal static bool IsPaintingRadius(float radius) => radius > 0f && float.IsFinite(radius);
 

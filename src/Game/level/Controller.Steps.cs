@@ -15,6 +15,9 @@ public sealed partial class Controller
     /// <summary>Between configuring a step and comparing its coverage, so the restarted counter settles.</summary>
     public const float CountingArmDelay = 0.15f;
 
+    // One cleared set of each kind, hidden, so later ray gun steps lay it again rather than build it.
+    private readonly Dictionary<NodeTemplate, Node> _spareJunk = new(2);
+
     public const string OverlayTextureProperty = LipOverlayerConfig.MaskProperty;
 
     /// <summary>Shows the step's tool and prepares its layer, overlay, junk and counter.</summary>
@@ -219,19 +222,69 @@ public sealed partial class Controller
     {
         DestroyJunk();
         // Ray gun levels bring their junk sets; without one there is nothing to place.
-        if (junk is not null)
+        if (junk is null)
         {
-            TempJunkHolder = Runtime.Current.Instantiate(junk);
+            return;
+        }
+        if (_spareJunk.Remove(junk, out var spare) && EngineObject.Alive(spare) && spare.GetComponent<JunkLayout>() is { } layout)
+        {
+            layout.LayAgain();
+            spare.SetActive(true);
+            TempJunkHolder = spare;
+            // Its counter told the controller once, when the set was first built.
+            LipJunkCount = LipJunkCounter.Items(spare);
+            return;
+        }
+        TempJunkHolder = Runtime.Current.Instantiate(junk);
+        if (TempJunkHolder.GetComponent<JunkLayout>() is { } built)
+        {
+            built.From = junk;
         }
     }
 
+    /// <summary>Builds a set of each kind at launch, hidden, so no ray gun step builds one in the middle of play.</summary>
+    private void KeepSpareJunk()
+    {
+        foreach (var junk in new[] { Rig.LipNastyPrefab, Rig.LipDiamondsPrefab })
+        {
+            if (junk is null || _spareJunk.ContainsKey(junk))
+            {
+                continue;
+            }
+            // Woken now and hidden; a set that cannot be laid again is left for its step to build.
+            var set = junk.Build();
+            if (set.GetComponent<JunkLayout>() is not { } layout)
+            {
+                continue;
+            }
+            layout.From = junk;
+            Runtime.Current.AddToScene(set);
+            set.SetActive(false);
+            _spareJunk[junk] = set;
+        }
+    }
+
+    /// <summary>Takes the junk off the lips; a set that can be laid again is kept, hidden, for the next step that needs it.</summary>
     private void DestroyJunk()
     {
-        if (EngineObject.Alive(TempJunkHolder))
-        {
-            Destroy(TempJunkHolder);
-        }
+        var set = TempJunkHolder;
         TempJunkHolder = null;
+        if (!EngineObject.Alive(set) || set.IsDestroyPending)
+        {
+            return;
+        }
+        var from = set.GetComponent<JunkLayout>()?.From;
+        if (from is null)
+        {
+            Destroy(set);
+            return;
+        }
+        set.SetActive(false);
+        if (_spareJunk.Remove(from, out var older) && !ReferenceEquals(older, set))
+        {
+            Destroy(older);
+        }
+        _spareJunk[from] = set;
     }
 
     private void MakeOverlay(Texture texture)

@@ -53,6 +53,10 @@ public sealed partial class Controller : Component
 
     private View Screens => Gameview ??= GameManager.Instance?.GameView;
 
+    // True from a head's build until a level is started on it: until then nothing has touched its layers.
+    private bool _headUnplayed;
+    private bool _headSparesKept;
+
     private DataManager Rig => TheDataManager ??= DataManager.Instance;
 
     private int TotalLevels => GameManager.Instance?.TotalLevels ?? 0;
@@ -61,6 +65,7 @@ public sealed partial class Controller : Component
     {
         Gameview = GameManager.Instance?.GameView;
         TheDataManager = DataManager.Instance;
+        KeepSpareJunk();
         if (!PrefStore.HasKey(PositionKey))
         {
             PrefStore.SetInt(PositionKey, 0);
@@ -84,6 +89,7 @@ public sealed partial class Controller : Component
         }
         LevelIndex = 0;
         RebuildHead();
+        _headUnplayed = false;
         LevelStep = steps[0];
         DisplayAndConfigureTool(steps[0]);
         DisplayAndconfigureSteps(steps.Length);
@@ -171,8 +177,12 @@ public sealed partial class Controller : Component
             }
             else
             {
-                // The goals are measured against the layers of the head this level is played on.
-                RebuildHead();
+                // The goals are measured against the layers of the head this level is played on; a head no level
+                // has been played on yet is as good as a new one.
+                if (!_headUnplayed || !EngineObject.Alive(TheHead))
+                {
+                    RebuildHead();
+                }
                 problem = StepValues.FirstProblem(steps, TheHead.GetComponent<LipsManager>());
             }
             if (problem is not null)
@@ -221,6 +231,7 @@ public sealed partial class Controller : Component
         {
             return;
         }
+        _headUnplayed = false;
         GenerateTools();
         Screens.NextBtn.SetActive(false);
         Screens.ShowHideSideUI(false);
@@ -381,6 +392,13 @@ public sealed partial class Controller : Component
             Destroy(TheHead);
         }
         TheHead = Runtime.Current.Instantiate(Rig.TheHead);
+        _headUnplayed = true;
+        if (!_headSparesKept)
+        {
+            // The next head is built while this one waits for its destroy: its layers are made now, at launch.
+            Pout.Engine.Painting.Painter.Current?.KeepSparesFor(TheHead);
+            _headSparesKept = true;
+        }
     }
 
     private Toner StoredTone() => Rig.SkinTone?.At(PrefStore.GetInt(ChosenToneKey));

@@ -106,4 +106,25 @@ public class PaintBufferReuseTests
 
         Assert.InRange(rig.Painter.Buffers.SpareTextures, 1, PaintBuffers.MostKept);
     }
+
+    [Fact]
+    public void Spares_kept_for_an_object_serve_its_copy_built_while_the_original_waits_for_its_destroy()
+    {
+        using var rig = new PaintRig();
+        var mesh = TestMeshes.Ellipsoid(Radii);
+        var (first, _, firstSurfaces) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1, 1, 1);
+        rig.Frames();
+        rig.Painter.KeepSparesFor(first);
+        rig.Painter.KeepSparesFor(first);
+        Assert.Equal(3, rig.Painter.Buffers.SpareTextures);
+
+        EngineObject.Destroy(first);
+        var (_, _, copy) = rig.AddPainted(mesh, 32, 32, TestMeshes.SolidMask(4, 4), 1, 1, 1);
+        Assert.Equal(0, rig.Painter.Buffers.SpareTextures);
+        rig.Frames();
+
+        Assert.Empty(copy.Select(s => s.PaintTexture).Intersect(firstSurfaces.Select(s => s.PaintTexture)));
+        Assert.All(copy, s => Assert.True(Reference.AllClear(s.PaintTexture)));
+        Assert.Equal(3, rig.Painter.Buffers.SpareTextures);
+    }
 }

@@ -62,4 +62,29 @@ public class DiamondLevelTests : IDisposable
         Assert.Equal(350, SavedGems(host));
         Assert.Equal(2, host.Prefs.Saved.GetInt("Position"));
     }
+
+    [Fact]
+    public void The_next_level_is_played_on_the_head_shown_while_it_loads_under_the_junk_set_cleared_before()
+    {
+        _content.Level(0, RayGunLevel(0)).Level(1, RayGunLevel(0));
+        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 });
+        var screens = host.Screens();
+        host.Frames(3);
+        var firstHead = host.Controller.TheHead;
+        var firstSet = host.Controller.TempJunkHolder;
+        PlayToTheEndCard(host);
+
+        host.Tap(screens.NextLevelButton);
+        var loadingHead = host.Controller.TheHead;
+        Assert.NotSame(firstHead, loadingHead);
+        Assert.True(host.Until(() => screens.StartButton.Node.Shows() && host.Controller.TempJunkHolder is not null, 3f));
+
+        Assert.Same(loadingHead, host.Controller.TheHead);
+        Assert.True(loadingHead.Shows());
+        Assert.False(firstHead.IsAlive);
+        Assert.Same(firstSet, host.Controller.TempJunkHolder);
+        Assert.True(firstSet.Shows());
+        Assert.Equal(firstSet.ChildCount, host.JunkLeft().Count);
+        Assert.Equal(firstSet.ChildCount, host.Controller.LipJunkCount);
+    }
 }

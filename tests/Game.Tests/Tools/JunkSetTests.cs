@@ -109,4 +109,73 @@ public class JunkSetTests : IDisposable
         }
         return (bottom, top);
     }
+
+    /// <summary>Each item's place, turn and kick as the set was first laid.</summary>
+    private static List<(Node Item, Vector3 Position, Quaternion Rotation, Vector3 Velocity)> Placings(Node set) =>
+        set.Children.Select(i => (i, i.Transform.Position, i.Transform.Rotation, i.GetComponent<Rigidbody>().Velocity)).ToList();
+
+    /// <summary>As the ray gun leaves an item: popped, handed to gravity, fallen and tumbled.</summary>
+    private static void PopAndFall(Node item)
+    {
+        item.GetComponent<PopTheitems>().Count = false;
+        var body = item.GetComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0f, -9f, 0f);
+        item.Transform.Position += new Vector3(0.4f, -3f, -1f);
+        item.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0.2f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_set_laid_again_has_every_item_back_in_place_unpopped_without_allocating(bool diamonds)
+    {
+        var set = Lay(diamonds);
+        var before = Placings(set);
+        foreach (var item in set.Children.Take(5))
+        {
+            PopAndFall(item);
+        }
+        var layout = set.GetComponent<JunkLayout>();
+        // Laid once to put the popped ones back, and again to count a lay with nothing to build.
+        layout.LayAgain();
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        layout.LayAgain();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(before.Select(p => p.Item), set.Children);
+        foreach (var (item, position, rotation, velocity) in before)
+        {
+            Assert.Equal(position, item.Transform.Position);
+            Assert.Equal(rotation, item.Transform.Rotation);
+            var body = item.GetComponent<Rigidbody>();
+            Assert.True(body.IsKinematic);
+            Assert.Equal(velocity, body.Velocity);
+            Assert.True(item.GetComponent<PopTheitems>().Count);
+        }
+    }
+
+    [Fact]
+    public void An_item_destroyed_after_falling_away_is_built_again_on_its_spot_when_the_set_is_laid_again()
+    {
+        var set = Lay(diamonds: false);
+        var before = Placings(set);
+        var gone = before[3];
+        PopAndFall(gone.Item);
+        EngineObject.Destroy(gone.Item);
+        _host.Frames(1);
+        Assert.Equal(before.Count - 1, set.ChildCount);
+
+        set.GetComponent<JunkLayout>().LayAgain();
+        _host.Frames(1);
+
+        Assert.Equal(before.Count, set.ChildCount);
+        var again = set.Children.Single(c => c.Name == gone.Item.Name);
+        Assert.NotSame(gone.Item, again);
+        Assert.Equal(gone.Position, again.Transform.Position);
+        Assert.Equal(gone.Rotation, again.Transform.Rotation);
+        Assert.True(again.GetComponent<Rigidbody>().IsKinematic);
+        Assert.True(again.GetComponent<PopTheitems>().Count);
+    }
 }

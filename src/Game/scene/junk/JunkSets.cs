@@ -41,46 +41,68 @@ public static class JunkSets
     public static NodeTemplate LipNasty(Mesh lips, Vector3 lipsOrigin)
     {
         var spots = LipSpots.Find(lips, lipsOrigin, NastyItems, NastySpacing, 0.085f);
-        return new NodeTemplate("LipNasty", () => Build("LipNasty", spots, i => Nasty[i % Nasty.Length], sparkles: false));
+        // Taking the kinds here makes their meshes with the scene rather than at the first ray gun step.
+        var kinds = Nasty;
+        return new NodeTemplate("LipNasty", () => Build("LipNasty", spots, i => kinds[i % kinds.Length], sparkles: false));
     }
 
     /// <summary>The diamond set (<c>LipDiamondsPrefab</c>), lying differently from the ordinary one.</summary>
     public static NodeTemplate LipDiamonds(Mesh lips, Vector3 lipsOrigin)
     {
         var spots = LipSpots.Find(lips, lipsOrigin, DiamondItems, DiamondSpacing, 0.1f, sequenceStart: 977);
-        return new NodeTemplate("LipDiamonds", () => Build("LipDiamonds", spots, _ => Diamond, sparkles: true));
+        var gem = Diamond;
+        return new NodeTemplate("LipDiamonds", () => Build("LipDiamonds", spots, _ => gem, sparkles: true));
     }
 
     private static Node Build(string name, List<LipSpot> spots, Func<int, JunkKind> kindOf, bool sparkles)
     {
         var root = new Node(name);
         root.AddComponent<LipJunkCounter>();
-        for (int i = 0; i < spots.Count; i++)
+        var placings = new JunkLayout.Placing[spots.Count];
+        for (int i = 0; i < placings.Length; i++)
         {
-            var item = Item(root, kindOf(i), spots[i], i);
+            placings[i] = Placed(kindOf(i), spots[i], i);
+        }
+        var layout = root.AddComponent(new JunkLayout(placings, (parent, i) =>
+        {
+            var item = Item(parent, kindOf(i), placings[i], i);
             if (sparkles)
             {
                 Sparkle(item, i);
             }
-        }
+            return item;
+        }));
+        layout.Lay();
         return root;
     }
 
-    private static Node Item(Node root, JunkKind kind, LipSpot spot, int i)
+    private static JunkLayout.Placing Placed(JunkKind kind, LipSpot spot, int i)
     {
-        float size = 0.85f + 0.3f * Vary(i, 1);
-        var item = new Node($"{kind.Name} {i}", root);
-        item.Transform.Position = spot.Point + spot.Normal * (kind.Seat * size);
-        item.Transform.Rotation = Resting(spot.Normal, 360f * Vary(i, 2));
-        item.AddComponent(new PopTheitems());
+        float size = Size(i);
         // A kinematic body keeps the velocity it is given without moving: it is the kick the item leaves the
         // lips with once the ray frees it, out towards the viewer and away from the middle, tumbling.
         float away = spot.Point.X < 0f ? -1f : 1f;
+        return new JunkLayout.Placing(
+            spot.Point + spot.Normal * (kind.Seat * size),
+            Resting(spot.Normal, 360f * Vary(i, 2)),
+            spot.Normal * (1.2f + Vary(i, 3)) + new Vector3(away * (0.4f + 0.6f * Vary(i, 4)), 1.1f, 0f),
+            new Vector3(Vary(i, 5) - 0.5f, Vary(i, 6) - 0.5f, Vary(i, 7) - 0.5f) * 900f);
+    }
+
+    private static float Size(int i) => 0.85f + 0.3f * Vary(i, 1);
+
+    private static Node Item(Node root, JunkKind kind, JunkLayout.Placing placing, int i)
+    {
+        float size = Size(i);
+        var item = new Node($"{kind.Name} {i}", root);
+        item.Transform.Position = placing.Position;
+        item.Transform.Rotation = placing.Rotation;
+        item.AddComponent(new PopTheitems());
         item.AddComponent(new Rigidbody
         {
             IsKinematic = true,
-            Velocity = spot.Normal * (1.2f + Vary(i, 3)) + new Vector3(away * (0.4f + 0.6f * Vary(i, 4)), 1.1f, 0f),
-            AngularVelocity = new Vector3(Vary(i, 5) - 0.5f, Vary(i, 6) - 0.5f, Vary(i, 7) - 0.5f) * 900f,
+            Velocity = placing.Velocity,
+            AngularVelocity = placing.AngularVelocity,
         });
         item.AddComponent(new SphereCollider { Radius = kind.Reach * size });
 
