@@ -114,7 +114,7 @@ public class SprayBench
             {
                 if (lips.Raycast(new Ray(new Vector3(r % 2 == 0 ? x : -x, y, bounds.Min.Z - 5f), Vector3.UnitZ), 20f, out var hit))
                 {
-                    var at = SprayGun.HoverGoal(hit.Point);
+                    var at = GunHover.Goal(hit.Point);
                     aims.Add((at, Rotations.LookRotation(hit.Point - at, Vector3.UnitY)));
                 }
             }

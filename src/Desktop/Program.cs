@@ -96,7 +96,8 @@ public static class Program
             return 2;
         }
 
-        using var log = new FileLogSink(data.LogFile);
+        // The window has one log: its start-up and its runtime both write to the process's channel.
+        using var log = new FileLogSink(data.LogFile, Log.Process);
         if (folderLock.Problem is not null)
         {
             Log.Write($"The {dataFolderName} {data.Path} cannot be locked ({folderLock.Problem}); a second window on it would not be noticed");
@@ -130,11 +131,12 @@ public static class Program
                     Links = new SystemLinkOpener(),
                     Settings = settings,
                     Analytics = analytics,
+                    Log = Log.Process,
                 });
                 analytics.Watch(runtime);
                 return runtime;
             };
-            using var soak = options.SoakMinutes is int minutes ? new SoakRun(TimeSpan.FromMinutes(minutes), Console.Out) : null;
+            using var soak = options.SoakMinutes is int minutes ? new SoakRun(TimeSpan.FromMinutes(minutes), Console.Out, Log.Process) : null;
             return new DesktopApp(options, pointer, boot, bot, soak).Run();
         }
         catch (Exception e) when (recorder is null && options.RecordFile is not null && e is IOException or UnauthorizedAccessException)

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Pout.Desktop.Tests;
 
 /// <summary>The bot's runs with the offline ad networks filling every load, and the local analytics file they leave.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class AdsAndAnalyticsRunTests
 {
     private static string[] Lines(string text) => text.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Pout.Desktop.Tests;
 
 /// <summary>The game on a data folder whose disk is full: a real, tiny tmpfs, where the machine lets the tests mount one.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class DiskFullTests
 {
     private const string ReturningPlayer =

@@ -3,8 +3,12 @@ using Pout.Engine;
 
 namespace Pout.Desktop.Tests;
 
+// The console is the process's own: a test that swaps it must not run beside one that writes to it.
+[Collection(nameof(ConsoleCollection))]
 public sealed class FileLogSinkTests
 {
+    private readonly LogChannel _log = new();
+
     private static (string Out, string Err) Console(Action run)
     {
         var (oldOut, oldErr) = (System.Console.Out, System.Console.Error);
@@ -29,9 +33,9 @@ public sealed class FileLogSinkTests
         using var tmp = new TempDir();
         var (stdout, _) = Console(() =>
         {
-            using var sink = new FileLogSink(tmp.Sub("pout.log"));
-            Log.Write("one");
-            Log.Write("two");
+            using var sink = new FileLogSink(tmp.Sub("pout.log"), _log);
+            _log.Write("one");
+            _log.Write("two");
         });
 
         Assert.Equal("one\ntwo\n", stdout.ReplaceLineEndings("\n"));
@@ -46,10 +50,10 @@ public sealed class FileLogSinkTests
 
         var (stdout, stderr) = Console(() =>
         {
-            using var sink = new FileLogSink("/dev/full");
-            Log.Write("one");
-            Log.Write("two");
-            Log.Write("three");
+            using var sink = new FileLogSink("/dev/full", _log);
+            _log.Write("one");
+            _log.Write("two");
+            _log.Write("three");
         });
 
         Assert.Equal("one\ntwo\nthree\n", stdout.ReplaceLineEndings("\n"));

@@ -1,7 +1,9 @@
 using Pout.Desktop.App;
+using Pout.TestSupport;
 
 namespace Pout.Desktop.Tests;
 
+[Collection(nameof(AllocationCounting))]
 public sealed class FrameStatsTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Pout.Game.Scene.ToolModels;
 namespace Pout.Desktop.Tests;
 
 /// <summary>The bot goes shopping in the real window with a returning player's savings and plays on with its prizes.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class StoreRunTests
 {
     private const string Key = ProfileCodec.DefaultCipherKey;

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Pout.Desktop.Tests;
 
 /// <summary>The real executable in a (virtual) window: clean exit, the summary line, screenshots that show a scene.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class WindowRunTests
 {
     private static readonly Regex Summary = new(

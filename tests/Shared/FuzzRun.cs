@@ -45,24 +45,14 @@ public static class FuzzRun
 }
 
 /// <summary>
-/// The log lines written on the calling thread while it is open, so cases running side by side each see only
-/// their own lines.
+/// A runtime of the case's own, current while the case runs, and the lines logged in it: cases running side by
+/// side each see only their own lines.
 /// </summary>
-public sealed class ThreadLog : IDisposable
+public sealed class CaseLog : IDisposable
 {
-    [ThreadStatic]
-    private static List<string> _lines;
+    private readonly ListLogSink _lines = new(new Runtime());
 
-    private static readonly Action<string> Sink = line => _lines?.Add(line);
+    public IReadOnlyList<string> Lines => _lines.Lines;
 
-    static ThreadLog() => Log.AddSink(Sink);
-
-    public ThreadLog()
-    {
-        _lines = new List<string>();
-    }
-
-    public IReadOnlyList<string> Lines => _lines;
-
-    public void Dispose() => _lines = null;
+    public void Dispose() => _lines.Dispose();
 }

@@ -2,14 +2,24 @@ using Pout.Engine;
 
 namespace Pout.TestSupport;
 
-/// <summary>Collects the engine's log lines in memory while it lives.</summary>
+/// <summary>Collects a runtime's log lines in memory while it lives.</summary>
 public sealed class ListLogSink : IDisposable
 {
     private readonly List<string> _lines = new();
+    private readonly LogChannel _channel;
     private readonly Action<string> _sink;
 
-    public ListLogSink()
+    /// <param name="runtime">The runtime whose lines it collects; the current one when not given.</param>
+    public ListLogSink(Runtime runtime = null)
+        // Lines written outside a runtime belong to the whole process, where tests running beside each other would
+        // see one another's; a test reads its own runtime's.
+        : this((runtime ?? Runtime.Current ?? throw new InvalidOperationException("Make the test's runtime before its log sink.")).Log)
     {
+    }
+
+    public ListLogSink(LogChannel channel)
+    {
+        _channel = channel;
         _sink = line =>
         {
             lock (_lines)
@@ -17,7 +27,7 @@ public sealed class ListLogSink : IDisposable
                 _lines.Add(line);
             }
         };
-        Log.AddSink(_sink);
+        _channel.AddSink(_sink);
     }
 
     public IReadOnlyList<string> Lines
@@ -31,5 +41,5 @@ public sealed class ListLogSink : IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _channel.RemoveSink(_sink);
 }

@@ -33,14 +33,15 @@ public sealed class CoverageProbe
 
     public CoverageProbe()
     {
-        var previous = Runtime.Current;
-        _runtime = new Runtime();
-        _runtime.GetSystem<Painter>();
-        _runtime.GetSystem<PhysicsWorld>();
-        var head = _runtime.AddToScene(HeadBuilder.Template().Build());
-        _lips = head.GetComponent<LipsManager>();
-        _runtime.Step(Time.FixedDeltaTime);
-        previous?.MakeCurrent();
+        _runtime = Runtime.Beside();
+        _lips = _runtime.Within(() =>
+        {
+            _runtime.GetSystem<Painter>();
+            _runtime.GetSystem<PhysicsWorld>();
+            var head = _runtime.AddToScene(HeadBuilder.Template().Build());
+            _runtime.Step(Time.FixedDeltaTime);
+            return head.GetComponent<LipsManager>();
+        });
     }
 
     /// <summary>Texels of channel A the layer holds once painted everywhere through <paramref name="mask"/>.</summary>
@@ -84,32 +85,23 @@ public sealed class CoverageProbe
     /// <summary>The mask a layer has before any step sets one (the gloss layer is open from the start).</summary>
     public Texture StartMask(ColorTargeter target) => _lips.For(target)?.texture.BaseTexture;
 
-    private int Paint(ColorTargeter target, Texture mask, Action<PaintSurface> paint)
+    private int Paint(ColorTargeter target, Texture mask, Action<PaintSurface> paint) => _runtime.Within(() =>
     {
-        var previous = Runtime.Current;
-        _runtime.MakeCurrent();
-        try
-        {
-            var layer = _lips.For(target) ?? throw new ArgumentException($"No lip layer for {target}", nameof(target));
-            var surface = layer.texture;
-            var startMask = surface.BaseTexture;
-            surface.ClearPaint();
-            surface.BaseTexture = mask;
-            _lips.Counter.Surface = surface;
-            _lips.Counter.Enabled = false;
-            _lips.Counter.Enabled = true;
-            paint(surface);
-            Painter.Current.Flush();
-            int count = _lips.Counter.GetCount(ColorChannel.A);
-            surface.ClearPaint();
-            surface.BaseTexture = startMask;
-            return count;
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
-    }
+        var layer = _lips.For(target) ?? throw new ArgumentException($"No lip layer for {target}", nameof(target));
+        var surface = layer.texture;
+        var startMask = surface.BaseTexture;
+        surface.ClearPaint();
+        surface.BaseTexture = mask;
+        _lips.Counter.Surface = surface;
+        _lips.Counter.Enabled = false;
+        _lips.Counter.Enabled = true;
+        paint(surface);
+        Painter.Current.Flush();
+        int count = _lips.Counter.GetCount(ColorChannel.A);
+        surface.ClearPaint();
+        surface.BaseTexture = startMask;
+        return count;
+    });
 
     /// <summary>Where droplets can land, found once: the same for every layer, since all share the lips.</summary>
     private List<Vector3> SprayLandings()
@@ -132,7 +124,7 @@ public sealed class CoverageProbe
                 {
                     continue;
                 }
-                var gun = SprayGun.HoverGoal(aim.Point);
+                var gun = GunHover.Goal(aim.Point);
                 var turn = Rotations.LookRotation(aim.Point - gun, Vector3.UnitY);
                 var nozzle = gun + Rotations.Rotate(turn, SprayNozzle.Tip);
                 foreach (var path in ConePaths())

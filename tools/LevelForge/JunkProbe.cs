@@ -29,11 +29,12 @@ public sealed class JunkProbe
     {
         _nasty = nasty;
         _diamonds = diamonds;
-        var previous = Runtime.Current;
-        _runtime = new Runtime();
-        _runtime.GetSystem<PhysicsWorld>();
-        _runtime.AddToScene(HeadBuilder.Template().Build());
-        previous?.MakeCurrent();
+        _runtime = Runtime.Beside();
+        _runtime.Within(() =>
+        {
+            _runtime.GetSystem<PhysicsWorld>();
+            return _runtime.AddToScene(HeadBuilder.Template().Build());
+        });
     }
 
     /// <summary>The items the set of a ray gun step with this purpose reports, and how many of them can be popped.</summary>
@@ -48,9 +49,7 @@ public sealed class JunkProbe
         {
             return _measured[purpose] = (0, 0);
         }
-        var previous = Runtime.Current;
-        _runtime.MakeCurrent();
-        try
+        return _measured[purpose] = _runtime.Within(() =>
         {
             var set = _runtime.AddToScene(template.Build());
             var physics = _runtime.GetSystem<PhysicsWorld>();
@@ -70,12 +69,8 @@ public sealed class JunkProbe
             }
             // Switched off rather than stepped away, so none of its first-frame code runs outside a game.
             set.SetActive(false);
-            return _measured[purpose] = (LipJunkCounter.Items(set), poppable);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+            return (LipJunkCounter.Items(set), poppable);
+        });
     }
 
     private static NodeTemplate SceneSets(out NodeTemplate diamonds)

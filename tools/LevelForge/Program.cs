@@ -13,8 +13,10 @@ for (int i = 1; i < args.Length - 1; i++)
         content = args[i + 1];
     }
 }
-AssetLoader.ContentRoot = content ?? AssetLoader.FindContentRoot(Directory.GetCurrentDirectory());
-Log.AddSink(Console.Error.WriteLine);
+// The forge's own runtime holds the content folder it reads and writes, and its log.
+var forge = new Runtime();
+forge.Content.Root = content ?? AssetLoader.FindContentRoot(Directory.GetCurrentDirectory());
+forge.Log.AddSink(Console.Error.WriteLine);
 var check = new LevelCheck();
 
 if (command == "write")

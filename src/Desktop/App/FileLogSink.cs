@@ -10,12 +10,15 @@ namespace Pout.Desktop.App;
 public sealed class FileLogSink : IDisposable
 {
     private readonly string _path;
+    private readonly LogChannel _channel;
     private readonly Action<string> _sink;
     private StreamWriter _file;
 
-    public FileLogSink(string path)
+    /// <param name="channel">The log whose lines it writes.</param>
+    public FileLogSink(string path, LogChannel channel)
     {
         _path = path;
+        _channel = channel;
         try
         {
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
@@ -26,7 +29,7 @@ public sealed class FileLogSink : IDisposable
             Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
         }
         _sink = Write;
-        Log.AddSink(_sink);
+        _channel.AddSink(_sink);
     }
 
     private void Write(string line)
@@ -63,7 +66,7 @@ public sealed class FileLogSink : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _channel.RemoveSink(_sink);
         Close();
     }
 }

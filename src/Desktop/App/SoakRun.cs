@@ -20,14 +20,17 @@ public sealed class SoakRun : IDisposable
 
     private readonly TimeSpan _length;
     private readonly TextWriter _out;
+    private readonly LogChannel _log;
     private readonly Action<string> _sink;
     private readonly Stopwatch _clock = new();
     private TimeSpan _nextSample;
     private int _seasonsSeen;
     private int _exceptions;
 
-    public SoakRun(TimeSpan length, TextWriter output)
+    /// <param name="log">The log whose lines it reads for exceptions.</param>
+    public SoakRun(TimeSpan length, TextWriter output, LogChannel log)
     {
+        _log = log;
         _length = length;
         _out = output;
         _sink = line =>
@@ -37,7 +40,7 @@ public sealed class SoakRun : IDisposable
                 Interlocked.Increment(ref _exceptions);
             }
         };
-        Log.AddSink(_sink);
+        _log.AddSink(_sink);
     }
 
     private readonly record struct Sample(TimeSpan At, int Seasons, int Levels, double WorkingSetMb, double ManagedHeapMb);
@@ -124,5 +127,5 @@ public sealed class SoakRun : IDisposable
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _log.RemoveSink(_sink);
 }

@@ -11,8 +11,8 @@ public static class AssetLoader
     /// <summary>Room for the pictures of a few levels; a level holds on to its own pictures however long it is played.</summary>
     public const int PicturesKept = 24;
 
-    private static readonly PictureCache Pictures = new(PicturesKept);
-    private static string _contentRoot;
+    // Outside any runtime (a tool's check) each call sees the default folder and keeps nothing.
+    private static ContentFolder Folder => Runtime.Current?.Content ?? new ContentFolder();
 
     /// <summary>How assets are read and written: public fields included, enums as their numbers.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -21,15 +21,12 @@ public static class AssetLoader
         WriteIndented = true,
     };
 
-    /// <summary>The content folder; by default "content" beside the executable or in the nearest folder above it.</summary>
+    /// <summary>The current runtime's content folder (<see cref="ContentFolder.Root"/>).</summary>
     public static string ContentRoot
     {
-        get => _contentRoot ??= FindContentRoot(AppContext.BaseDirectory);
-        set
-        {
-            _contentRoot = value is null ? null : Path.GetFullPath(value);
-            Pictures.Clear();
-        }
+        get => Folder.Root;
+        set => (Runtime.Current ?? throw new InvalidOperationException("The content folder belongs to a runtime; none is current."))
+            .Content.Root = value;
     }
 
     /// <summary>The nearest "content" folder at or above <paramref name="start"/>; "content" in <paramref name="start"/> when none exists.</summary>
@@ -47,7 +44,9 @@ public static class AssetLoader
     }
 
     /// <summary>The file an address names, or null when the address is empty, rooted or climbs out of the content folder.</summary>
-    public static string ResolvePath(string address)
+    public static string ResolvePath(string address) => ResolvePath(ContentRoot, address);
+
+    private static string ResolvePath(string contentRoot, string address)
     {
         if (string.IsNullOrWhiteSpace(address) || address.Contains('\0'))
         {
@@ -65,7 +64,7 @@ public static class AssetLoader
                 return null;
             }
         }
-        string root = Path.GetFullPath(ContentRoot);
+        string root = Path.GetFullPath(contentRoot);
         string full = Path.GetFullPath(Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar)));
         string rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
         return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : null;
@@ -144,13 +143,14 @@ public static class AssetLoader
     /// <summary>A PNG under the content folder, decoded once and shared while it is cached; null with a log line when it cannot be read.</summary>
     public static Texture LoadTexture(string relativePath)
     {
-        string path = ResolvePath(relativePath);
+        var folder = Folder;
+        string path = ResolvePath(folder.Root, relativePath);
         if (path is null)
         {
             Log.Write($"Texture \"{relativePath}\" refused: not a path inside the content folder");
             return null;
         }
-        return Pictures.GetOrDecode(path, () =>
+        return folder.Pictures.GetOrDecode(path, () =>
         {
             try
             {

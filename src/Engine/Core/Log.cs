@@ -1,88 +1,21 @@
-using System.Globalization;
-using System.Text;
-
 namespace Pout.Engine;
 
-/// <summary>One line per message, to every sink registered (console and file in the window, a list in tests).</summary>
+/// <summary>One line per message, to the sinks of the current runtime's <see cref="LogChannel"/>.</summary>
 public static class Log
 {
-    private static readonly List<Action<string>> Sinks = new();
-    private static readonly object Gate = new();
-
-    public static void AddSink(Action<string> sink)
-    {
-        lock (Gate)
-        {
-            Sinks.Add(sink);
-        }
-    }
-
-    public static void RemoveSink(Action<string> sink)
-    {
-        lock (Gate)
-        {
-            Sinks.Remove(sink);
-        }
-    }
-
     /// <summary>
-    /// Never throws: a log line is often written because something already failed, and the caller must get on
-    /// with handling that. A sink that throws is dropped, with one line on the console.
+    /// The lines written outside any runtime: a program's start-up before its runtime runs, a tool's own work.
+    /// The window's runtime writes here too, so the window has one log.
     /// </summary>
-    public static void Write(string message)
-    {
-        string line = OneLine(message);
-        lock (Gate)
-        {
-            foreach (var sink in Sinks.ToArray())
-            {
-                try
-                {
-                    sink(line);
-                }
-                catch (Exception e)
-                {
-                    Sinks.Remove(sink);
-                    Console.Error.WriteLine($"A log sink failed and gets no more lines: {OneLine(e.Message)}");
-                }
-            }
-        }
-    }
+    public static LogChannel Process { get; } = new();
 
-    /// <summary>The message with its control characters escaped, so text from outside cannot split or forge a line.</summary>
-    private static string OneLine(string message)
-    {
-        message ??= "";
-        if (!message.Any(char.IsControl))
-        {
-            return message;
-        }
-        var b = new StringBuilder(message.Length + 8);
-        foreach (char c in message)
-        {
-            switch (c)
-            {
-                case '\n':
-                    b.Append("\\n");
-                    break;
-                case '\r':
-                    b.Append("\\r");
-                    break;
-                case '\t':
-                    b.Append("\\t");
-                    break;
-                default:
-                    if (char.IsControl(c))
-                    {
-                        b.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        b.Append(c);
-                    }
-                    break;
-            }
-        }
-        return b.ToString();
-    }
+    /// <summary>The current runtime's channel, else <see cref="Process"/>.</summary>
+    public static LogChannel Current => Runtime.Current?.Log ?? Process;
+
+    public static void AddSink(Action<string> sink) => Current.AddSink(sink);
+
+    public static void RemoveSink(Action<string> sink) => Current.RemoveSink(sink);
+
+    /// <summary>Never throws; see <see cref="LogChannel.Write"/>.</summary>
+    public static void Write(string message) => Current.Write(message);
 }

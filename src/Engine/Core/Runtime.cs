@@ -1,3 +1,5 @@
+using Pout.Engine.Storage;
+
 namespace Pout.Engine;
 
 /// <summary>
@@ -7,19 +9,39 @@ namespace Pout.Engine;
 /// </summary>
 public sealed class Runtime
 {
+    // Held per flow of control rather than per process, so hosts running side by side (parallel tests) each
+    // see their own world, and work started from a runtime's flow (a task, a thread) still sees that runtime.
+    private static readonly AsyncLocal<Runtime> CurrentInFlow = new();
+
     private readonly List<Node> _roots = new();
     private double _fixedAccumulator;
     private bool _inFrame;
+    private IPrefStore _prefs = new MemoryPrefStore();
 
-    /// <summary>The runtime the game code and static facades talk to.</summary>
-    public static Runtime Current { get; private set; }
+    /// <summary>The runtime the game code and static facades talk to, in this flow of control.</summary>
+    public static Runtime Current
+    {
+        get => CurrentInFlow.Value;
+        private set => CurrentInFlow.Value = value;
+    }
 
-    public Runtime(IInputSource input = null)
+    /// <param name="log">Where this runtime's log lines go; a channel of its own when not given.</param>
+    public Runtime(IInputSource input = null, LogChannel log = null)
     {
         InputSource = input ?? new ScriptedInput();
+        Log = log ?? new LogChannel();
         Activation = new Activation(Hooks, Starts);
         Scenes = new SceneLoader(this);
         Current = this;
+    }
+
+    /// <summary>A runtime kept beside the current one (a tool's probe): the caller's runtime stays current.</summary>
+    public static Runtime Beside()
+    {
+        var caller = Current;
+        var runtime = new Runtime();
+        Current = caller;
+        return runtime;
     }
 
     public Clock Clock { get; } = new();
@@ -29,6 +51,22 @@ public sealed class Runtime
     public IInputSource InputSource { get; set; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The sinks that <see cref="Pout.Engine.Log"/> writes to while this runtime is current.</summary>
+    public LogChannel Log { get; }
+
+    /// <summary>The preferences behind <see cref="Storage.PrefStore"/>; in memory until the host gives its store.</summary>
+    public IPrefStore Prefs
+    {
+        get => _prefs;
+        set => _prefs = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The folder <see cref="Assets.AssetLoader"/> reads from while this runtime is current, and its pictures.</summary>
+    public Assets.ContentFolder Content { get; } = new();
+
+    /// <summary>The generator behind <see cref="Rng"/>.</summary>
+    public Random Random { get; private set; } = new();
 
     public IReadOnlyList<Node> Roots => _roots;
 
@@ -61,6 +99,24 @@ public sealed class Runtime
 
     /// <summary>Makes this runtime the one the static facades use.</summary>
     public void MakeCurrent() => Current = this;
+
+    /// <summary>Runs <paramref name="work"/> with this runtime current, then gives the caller back the runtime it had.</summary>
+    public T Within<T>(Func<T> work)
+    {
+        var caller = Current;
+        Current = this;
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            Current = caller;
+        }
+    }
+
+    /// <summary>Restarts the generator from <paramref name="seed"/>, so a test sees the same draws every run.</summary>
+    public void Seed(int seed) => Random = new Random(seed);
 
     public T GetSystem<T>() where T : class, IRuntimeSystem, new() => Systems.Get<T>();
 

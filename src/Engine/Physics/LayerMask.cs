@@ -1,27 +1,12 @@
 namespace Pout.Engine.Physics;
 
-/// <summary>
-/// A bit set of layers. Layers are named on nodes; each name gets a fixed index the first time it is asked for.
-/// The built-in names keep their usual places: "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2, "Water" 4, "UI" 5.
-/// </summary>
+/// <summary>A bit set of layers. Layers are named on nodes; the names' indices are the current runtime's <see cref="LayerNames"/>.</summary>
 public readonly record struct LayerMask(int Value)
 {
     public const int LayerCount = 32;
 
-    // Indices below this are kept for the built-in names.
-    private const int FirstFreeLayer = 8;
-
-    private static readonly Dictionary<string, int> Indices = new()
-    {
-        ["Default"] = 0,
-        ["TransparentFX"] = 1,
-        ["Ignore Raycast"] = 2,
-        ["Water"] = 4,
-        ["UI"] = 5,
-    };
-
-    private static readonly string[] Names = BuildNames();
-    private static int _next = FirstFreeLayer;
+    private static LayerNames Names =>
+        Runtime.Current?.GetSystem<LayerNames>() ?? throw new InvalidOperationException("Layer names belong to a runtime; none is current.");
 
     public static implicit operator int(LayerMask mask) => mask.Value;
 
@@ -32,30 +17,10 @@ public readonly record struct LayerMask(int Value)
     public bool Contains(string layerName) => Contains(NameToLayer(layerName));
 
     /// <summary>Index of a named layer, registering a new name on first use; -1 for no name or when all layers are taken.</summary>
-    public static int NameToLayer(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-        {
-            return -1;
-        }
-        if (Indices.TryGetValue(name, out int index))
-        {
-            return index;
-        }
-        if (_next >= LayerCount)
-        {
-            Log.Write($"No layer left for \"{name}\"");
-            Indices[name] = -1;
-            return -1;
-        }
-        index = _next++;
-        Indices[name] = index;
-        Names[index] = name;
-        return index;
-    }
+    public static int NameToLayer(string name) => Names.IndexOf(name);
 
     /// <summary>Name of a layer index, or "" when the index has none.</summary>
-    public static string LayerToName(int layer) => layer >= 0 && layer < LayerCount ? Names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => Names.NameOf(layer);
 
     /// <summary>Mask with the bits of the named layers set.</summary>
     public static int GetMask(params string[] layerNames)
@@ -70,15 +35,5 @@ public readonly record struct LayerMask(int Value)
             }
         }
         return mask;
-    }
-
-    private static string[] BuildNames()
-    {
-        var names = new string[LayerCount];
-        foreach (var (name, index) in Indices)
-        {
-            names[index] = name;
-        }
-        return names;
     }
 }

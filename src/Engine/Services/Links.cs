@@ -2,13 +2,11 @@ namespace Pout.Engine.Services;
 
 /// <summary>
 /// Opens web pages for the game. Only absolute http and https addresses get through to the opener, in their
-/// normalised, escaped form; anything else is logged and refused.
+/// normalised, escaped form; anything else is logged and refused. The opener is the current runtime's
+/// <see cref="PlatformServices.LinkOpener"/>.
 /// </summary>
 public static class Links
 {
-    /// <summary>The platform's opener; none in a headless run, where every link is logged and refused.</summary>
-    public static ILinkOpener Opener { get; set; }
-
     public static bool Open(string url)
     {
         if (!TryNormalise(url, out string safe))
@@ -16,14 +14,15 @@ public static class Links
             Log.Write($"Link refused: \"{url}\" is not an absolute http or https address");
             return false;
         }
-        if (Opener is null)
+        var opener = PlatformServices.Current?.LinkOpener;
+        if (opener is null)
         {
             Log.Write($"Link not opened: no opener for {safe}");
             return false;
         }
         try
         {
-            return Opener.Open(safe);
+            return opener.Open(safe);
         }
         catch (Exception e)
         {

@@ -3,7 +3,7 @@ using Pout.Engine.Services.Analytics;
 
 namespace Pout.Engine.Services;
 
-/// <summary>The platform's ad networks and analytics service for one runtime, installed by the host at start-up.</summary>
+/// <summary>The platform's ad networks, analytics service and link opener for one runtime, installed by the host at start-up.</summary>
 public sealed class PlatformServices : IRuntimeSystem
 {
     /// <summary>The services of the current runtime.</summary>
@@ -14,4 +14,7 @@ public sealed class PlatformServices : IRuntimeSystem
     public IVungle Vungle { get; set; }
 
     public IAnalytics Analytics { get; set; }
+
+    /// <summary>Opens web pages; none in a headless run, where every link is logged and refused.</summary>
+    public ILinkOpener LinkOpener { get; set; }
 }

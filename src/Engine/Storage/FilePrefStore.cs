@@ -15,18 +15,23 @@ public sealed class FilePrefStore : MemoryPrefStore
     private IReadOnlyList<KeyValuePair<string, string>> _otherSections = Array.Empty<KeyValuePair<string, string>>();
     private bool _saving = true;
 
+    // Taken when the store is made: the write-behind thread runs outside any runtime's flow.
+    private readonly LogChannel _log;
+
     /// <param name="writeBehind">
     /// Save takes its snapshot at once and a background thread writes it, so a frame that saves does not wait on
     /// the disk; <see cref="Flush"/> (also run at process exit) waits for the last one.
     /// </param>
-    public FilePrefStore(string path, bool writeBehind = false)
-        : this(path, writeBehind, File.ReadAllBytes)
+    /// <param name="log">Where the store's lines go; the current runtime's log when not given.</param>
+    public FilePrefStore(string path, bool writeBehind = false, LogChannel log = null)
+        : this(path, writeBehind, File.ReadAllBytes, log)
     {
     }
 
     /// <param name="readAllBytes">Reads the file; a test passes one that fails the way a disk or a permission can.</param>
-    internal FilePrefStore(string path, bool writeBehind, Func<string, byte[]> readAllBytes)
+    internal FilePrefStore(string path, bool writeBehind, Func<string, byte[]> readAllBytes, LogChannel log = null)
     {
+        _log = log ?? Log.Current;
         Path = System.IO.Path.GetFullPath(path ?? throw new ArgumentNullException(nameof(path)));
         WriteBehind = writeBehind;
         Load(readAllBytes);
@@ -100,7 +105,7 @@ public sealed class FilePrefStore : MemoryPrefStore
         catch (FormatException e)
         {
             string aside = KeepAside(out string notMoved);
-            Log.Write(aside is not null
+            _log.Write(aside is not null
                 ? $"Preferences {Path} could not be read ({e.Message}); kept as {aside}, starting fresh"
                 : $"Preferences {Path} could not be read ({e.Message}) nor moved aside ({notMoved}); starting fresh");
             return;
@@ -110,7 +115,7 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             string dropped = string.Join(", ", read.Dropped);
             string aside = KeepAside(out string notMoved);
-            Log.Write(aside is not null
+            _log.Write(aside is not null
                 ? $"Preferences {Path}: dropped {dropped}; kept the file as {aside}, going on with the other entries"
                 : $"Preferences {Path}: dropped {dropped}; the file could not be moved aside ({notMoved}), going on with the other entries");
         }
@@ -120,7 +125,7 @@ public sealed class FilePrefStore : MemoryPrefStore
     private void LeaveUnread(string reason)
     {
         _saving = false;
-        Log.Write($"Preferences {Path} cannot be read ({reason}); left as they are, and nothing is saved this session");
+        _log.Write($"Preferences {Path} cannot be read ({reason}); left as they are, and nothing is saved this session");
     }
 
     /// <summary>Moves the file to a new name beside it; returns that name, or null with the reason it stayed.</summary>
@@ -192,7 +197,7 @@ public sealed class FilePrefStore : MemoryPrefStore
             }
             catch (Exception e)
             {
-                Log.Write($"Preferences {Path} not saved: {e.Message}");
+                _log.Write($"Preferences {Path} not saved: {e.Message}");
             }
         }
     }
@@ -225,7 +230,7 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             // The temporary file goes first: on a full disk the log line below may not get anywhere either.
             TryDelete(TempPath);
-            Log.Write($"Preferences {Path} not saved: {e.Message}");
+            _log.Write($"Preferences {Path} not saved: {e.Message}");
             return false;
         }
     }

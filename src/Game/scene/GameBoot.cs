@@ -34,6 +34,12 @@ public sealed class GameBootOptions
     public IAnalytics Analytics { get; init; }
 
     public GameSettings Settings { get; init; } = new();
+
+    /// <summary>Where the game's log lines go; a channel of the runtime's own when not given.</summary>
+    public LogChannel Log { get; init; }
+
+    /// <summary>Seeds the shared generator before the scene is built, so a test sees the same draws every run.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>Creates the runtime with the engine's systems, installs the host's backends and loads the game scene.</summary>
@@ -44,18 +50,18 @@ public static class GameBoot
     public static Runtime Start(GameBootOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var runtime = new Runtime(options.Input);
+        var runtime = new Runtime(options.Input, options.Log);
+        if (options.Seed is int seed)
+        {
+            runtime.Seed(seed);
+        }
         if (options.Prefs is not null)
         {
-            PrefStore.Use(options.Prefs);
+            runtime.Prefs = options.Prefs;
         }
         if (options.ContentRoot is not null)
         {
-            AssetLoader.ContentRoot = options.ContentRoot;
-        }
-        if (options.Links is not null)
-        {
-            Links.Opener = options.Links;
+            runtime.Content.Root = options.ContentRoot;
         }
         runtime.GetSystem<EventSystem>();
         runtime.GetSystem<PhysicsWorld>();
@@ -76,6 +82,7 @@ public static class GameBoot
         services.Analytics = options.Analytics;
         services.Admob = options.Admob;
         services.Vungle = options.Vungle;
+        services.LinkOpener = options.Links;
         if (services.Admob is not null && services.Vungle is not null)
         {
             return;

@@ -3,7 +3,6 @@ using Pout.Engine.Tweens;
 using Pout.Engine.UI;
 using Pout.Game.Economy;
 using Pout.Game.Level;
-using Pout.Game.UI;
 
 namespace Pout.Game.Store;
 
@@ -11,7 +10,7 @@ namespace Pout.Game.Store;
 /// The tool store: a page of buttons per tool kind behind three tabs, the random draw that unlocks a hidden entry of
 /// the page shown, and the screen's open and close animations.
 /// </summary>
-public sealed class Store : Component, IClosesOnEscape
+public sealed class Store : StoreScreen
 {
     private const int DrawPrice = 500;
 
@@ -21,13 +20,9 @@ public sealed class Store : Component, IClosesOnEscape
 
     public NodeTemplate StoreBtnPrefab;
     public Node LipsticksTabContent;
-    public Node StoreHolder;
     public Image LipstickTab;
     public Image SprayGunTab;
     public Image LaserGunTab;
-    public Image StoreBackground;
-    public Image StoreRaysA;
-    public Image StoreRaysB;
     public Text LipstickText;
     public Text SprayGunText;
     public Text RayGunText;
@@ -38,9 +33,7 @@ public sealed class Store : Component, IClosesOnEscape
     public Color DeselecterdTabColor;
     public Color SelectedTabTextColor;
     public Color DeselectedTabTextColor;
-    private TweenSequence OpenCloseSequence;
     private Tool ToolBeingSold = Tool.Lipstick;
-    public Button CloseBtn;
     public Button BuyButton;
 
     // The running draw: its candidates, the next one to flash, and the winner's place among them.
@@ -48,16 +41,10 @@ public sealed class Store : Component, IClosesOnEscape
     private int i;
     private int randomwinner;
 
-    private bool _closing;
-
     /// <summary>A draw has been paid for since the store last opened; the next opening ends it.</summary>
     public bool DrawRunning { get; private set; }
 
-    public bool IsOpen => !_closing && !DrawRunning;
-
-    public void CloseOnEscape() => CloseStore();
-
-    protected override void OnEnable() => OpenStore();
+    public override bool IsOpen => base.IsOpen && !DrawRunning;
 
     protected override void Start()
     {
@@ -87,23 +74,12 @@ public sealed class Store : Component, IClosesOnEscape
         }
     }
 
-    public void OpenStore()
+    /// <summary>Opening again ends a draw that was paid for, and its buttons answer again.</summary>
+    protected override void Opening()
     {
-        _closing = false;
         DrawRunning = false;
-        SetResponsive(CloseBtn, true, Color.White);
+        base.Opening();
         SetResponsive(BuyButton, true, Color.White);
-        OpenCloseSequence?.Kill();
-        OpenCloseSequence = StorePanel.Open(StoreHolder, StoreBackground, StoreRaysA, StoreRaysB).SetTarget(this);
-    }
-
-    public void CloseStore()
-    {
-        _closing = true;
-        OpenCloseSequence?.Kill();
-        OpenCloseSequence = StorePanel.Close(StoreHolder, StoreBackground, StoreRaysA, StoreRaysB)
-            .OnComplete(() => Node.SetActive(false))
-            .SetTarget(this);
     }
 
     /// <summary>Shows page <paramref name="i"/>: 1 spray guns, 2 ray guns, anything else lipsticks.</summary>
@@ -242,11 +218,5 @@ public sealed class Store : Component, IClosesOnEscape
             }
         }
         return false;
-    }
-
-    private static void SetResponsive(Button button, bool responsive, Color color)
-    {
-        button.Interactable = responsive;
-        button.GetComponent<Image>().Color = color;
     }
 }

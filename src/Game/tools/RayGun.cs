@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Physics;
@@ -11,17 +10,9 @@ namespace Pout.Game.Tools;
 /// On the ray gun holder: while the finger is down the gun hovers in front of the point under it, beams at that
 /// point and pops every junk item close to it; lifting the finger switches the beam off and backs the gun away.
 /// </summary>
-public sealed class RayGun : Component
+public sealed class RayGun : FingerTool
 {
-    public const float RayLength = 15f;
     public const float PopRadius = 0.05f;
-    public const float FollowRate = 15f;
-    public const float HoverDepth = 3f;
-    public const float StepBackDistance = 0.8f;
-    public const float StepBackRate = 10f;
-
-    /// <summary>The latest step-back routine, or null.</summary>
-    public RoutineHandle StepBack;
 
     /// <summary>Not read by the gun.</summary>
     public Transform Target;
@@ -47,22 +38,6 @@ public sealed class RayGun : Component
 
     protected override void Start() => controller = GameManager.Instance?.GameController;
 
-    protected override void Update()
-    {
-        if (ToolFinger.Held)
-        {
-            if (StepBack is not null)
-            {
-                StopRoutine(StepBack);
-            }
-            Fire();
-        }
-        if (Input.GetMouseButtonUp(0))
-        {
-            StepBack = StartRoutine(StepBackItem());
-        }
-    }
-
     protected override void OnDisable()
     {
         // Hidden mid-beam (the step ended under the finger): shown again, it must not beam at an old point.
@@ -73,22 +48,15 @@ public sealed class RayGun : Component
         RayParticle?.SetActive(false);
     }
 
-    private void Fire()
+    /// <summary>Beams at the point under the finger and pops what is there.</summary>
+    protected override void Follow(Vector3 p, Collider collider)
     {
-        var camera = Pout.Engine.Camera.Main;
-        if (camera is null || !Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit, RayLength))
-        {
-            return;
-        }
-        var p = hit.Point;
         if (MyLine is not null)
         {
             MyLine.Enabled = true;
         }
         Pop(p);
-        var goal = new Vector3(p.X + (p.X < 0f ? -0.5f : 0.5f), p.Y + (p.Y < -0.5f ? -1f : 0.5f), p.Z - HoverDepth);
-        var position = Transform.Position;
-        Transform.Position = position + (goal - position) * Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
+        MoveTowards(GunHover.Goal(p));
         Transform.Rotation = Rotations.LookRotation(p - Transform.Position, Vector3.UnitY);
         // The effect hangs under the gun, so it is put on the hit point once the gun has moved.
         if (RayParticle is not null)
@@ -124,22 +92,13 @@ public sealed class RayGun : Component
         }
     }
 
-    /// <summary>Backs off towards the viewer; keeps running, settled, until the next press or until hidden.</summary>
-    private IEnumerator StepBackItem()
+    /// <summary>The beam and its effect go at once, before the gun backs off.</summary>
+    protected override void Lifted()
     {
         if (MyLine is not null)
         {
             MyLine.Enabled = false;
         }
         RayParticle?.SetActive(false);
-        var start = Transform.Position;
-        float EndZ = start.Z - StepBackDistance;
-        var EndPosition = new Vector3(start.X, start.Y, EndZ);
-        while (Transform.Position.Z > EndZ)
-        {
-            var position = Transform.Position;
-            Transform.Position = position + (EndPosition - position) * Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
-            yield return null;
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Particles;
@@ -14,21 +13,15 @@ namespace Pout.Game.Tools;
 /// the finger stops the spray and backs the gun off towards the viewer. The droplets paint through the holder's
 /// particle hit source.
 /// </summary>
-public sealed class SprayGun : Component
+public sealed class SprayGun : FingerTool
 {
-    public const float RayLength = 15f;
-    public const float FollowRate = 15f;
-    public const float HoverDepth = 3f;
-    public const float StepBackDistance = 0.8f;
-    public const float StepBackRate = 10f;
     public const string UiLayer = "UI";
     public const string LoopedEffect = "SprayGunLoop";
 
-    // One list for every UI test: the answer is the same and nothing is allocated per frame.
-    private static readonly List<Graphic> RaycastResults = new();
-
-    /// <summary>The latest step-back routine, or null.</summary>
-    public RoutineHandle StepBack;
+    // One list per thread that runs frames: nothing is allocated per frame, and games running side by side
+    // (parallel test hosts) never fill each other's.
+    [ThreadStatic]
+    private static List<Graphic> _raycastResults;
 
     /// <summary>The gun's spray; the controller gives it the step's tint.</summary>
     public ParticleSystem SprayParticles;
@@ -42,16 +35,6 @@ public sealed class SprayGun : Component
     /// <summary>The horizontal offset of the latest frame: -0.5 or 0.5.</summary>
     public float offsetXvalue;
 
-    /// <summary>Below the lower lip the gun hangs under the finger, elsewhere above it.</summary>
-    public static float VerticalOffset(Vector3 hit) => hit.Y < -0.5f ? -1f : 0.5f;
-
-    /// <summary>The gun sits on the side of the finger nearer the edge of the view.</summary>
-    public static float HorizontalOffset(Vector3 hit) => hit.X < 0f ? -0.5f : 0.5f;
-
-    /// <summary>Where the gun settles while aiming at <paramref name="hit"/>.</summary>
-    public static Vector3 HoverGoal(Vector3 hit) =>
-        new(hit.X + HorizontalOffset(hit), hit.Y + VerticalOffset(hit), hit.Z - HoverDepth);
-
     protected override void OnEnable()
     {
         Emission = SprayParticles is not null ? SprayParticles.Emission : default;
@@ -59,35 +42,8 @@ public sealed class SprayGun : Component
         AudioAssistant.Instance?.StopLooped();
     }
 
-    protected override void Update()
+    protected override void Follow(Vector3 p, Collider collider)
     {
-        if (ToolFinger.Held)
-        {
-            if (StepBack is not null)
-            {
-                StopRoutine(StepBack);
-            }
-            Follow();
-        }
-        if (Input.GetMouseButtonUp(0))
-        {
-            StepBack = StartRoutine(StepBackItem());
-        }
-    }
-
-    private void Follow()
-    {
-        var camera = Pout.Engine.Camera.Main;
-        if (camera is null)
-        {
-            return;
-        }
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength))
-        {
-            return;
-        }
-        var p = hit.Point;
         if (IsPointerOverUIElement())
         {
             Emission.Enabled = false;
@@ -98,11 +54,9 @@ public sealed class SprayGun : Component
             Emission.Enabled = true;
             AudioAssistant.Instance?.PlayLooped(LoopedEffect);
         }
-        offsetvalue = VerticalOffset(p);
-        offsetXvalue = HorizontalOffset(p);
-        var goal = HoverGoal(p);
-        var position = Transform.Position;
-        Transform.Position = position + (goal - position) * Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
+        offsetvalue = GunHover.VerticalOffset(p);
+        offsetXvalue = GunHover.HorizontalOffset(p);
+        MoveTowards(GunHover.Goal(p));
         var aim = p - Transform.Position;
         if (aim.LengthSquared() > 1e-12f)
         {
@@ -110,20 +64,11 @@ public sealed class SprayGun : Component
         }
     }
 
-    /// <summary>Stops the spray at once, then backs off towards the viewer; keeps running, settled, until the next press.</summary>
-    private IEnumerator StepBackItem()
+    /// <summary>The spray stops at once, before the gun backs off.</summary>
+    protected override void Lifted()
     {
         Emission.Enabled = false;
         AudioAssistant.Instance?.StopLooped();
-        var start = Transform.Position;
-        float EndZ = start.Z - StepBackDistance;
-        var EndPosition = new Vector3(start.X, start.Y, EndZ);
-        while (Transform.Position.Z > EndZ)
-        {
-            var position = Transform.Position;
-            Transform.Position = position + (EndPosition - position) * Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
-            yield return null;
-        }
     }
 
     /// <summary>True when the finger is over a widget on the "UI" layer.</summary>
@@ -145,14 +90,15 @@ public sealed class SprayGun : Component
     /// <summary>Every UI element under the finger, topmost first.</summary>
     private static List<Graphic> GetEventSystemRaycastResults()
     {
+        var results = _raycastResults ??= new List<Graphic>();
         var position = Input.MousePosition;
         var events = EventSystem.Current;
         if (events is null)
         {
-            RaycastResults.Clear();
-            return RaycastResults;
+            results.Clear();
+            return results;
         }
-        events.RaycastAll(new Vector2(position.X, position.Y), RaycastResults);
-        return RaycastResults;
+        events.RaycastAll(new Vector2(position.X, position.Y), results);
+        return results;
     }
 }

@@ -8,9 +8,8 @@ public sealed class AssetLoaderTests : IDisposable
 {
     private readonly TempFolder _outside = new();
     private readonly string _root;
-    private readonly string _previousRoot;
-    private readonly ListLogSink _log = new();
     private readonly Runtime _runtime = new();
+    private readonly ListLogSink _log = new();
 
     public enum Kind
     {
@@ -33,13 +32,11 @@ public sealed class AssetLoaderTests : IDisposable
     {
         _root = _outside.File("content");
         Directory.CreateDirectory(_root);
-        _previousRoot = AssetLoader.ContentRoot;
         AssetLoader.ContentRoot = _root;
     }
 
     public void Dispose()
     {
-        AssetLoader.ContentRoot = _previousRoot;
         _log.Dispose();
         _outside.Dispose();
     }

@@ -123,32 +123,26 @@ public sealed class PictureFuzzTests
     [Fact]
     public void A_picture_that_does_not_load_costs_one_line_and_no_texture()
     {
-        string previous = AssetLoader.ContentRoot;
         using var folder = new Storage.TempFolder();
-        try
+        // One file for every case, so the cases run one at a time.
+        FuzzRun.Check("shape picture (loader)", DamagedShapes, bytes =>
         {
-            FuzzRun.Check("shape picture (loader)", DamagedShapes, bytes =>
+            // A runtime of its own has an empty picture cache, so each case decodes afresh.
+            var runtime = new Runtime();
+            AssetLoader.ContentRoot = folder.Path;
+            File.WriteAllBytes(folder.File("shape.png"), bytes);
+            using var log = new ListLogSink(runtime);
+
+            var texture = AssetLoader.LoadTexture("shape.png");
+
+            if (texture is null)
             {
-                // A new root empties the loader's cache, so each case decodes afresh.
-                AssetLoader.ContentRoot = folder.Path;
-                File.WriteAllBytes(folder.File("shape.png"), bytes);
-                using var log = new ListLogSink();
-
-                var texture = AssetLoader.LoadTexture("shape.png");
-
-                if (texture is null)
-                {
-                    Assert.StartsWith("Texture \"shape.png\" failed to load: ", Assert.Single(log.Lines));
-                }
-                else
-                {
-                    Assert.Empty(log.Lines);
-                }
-            }, _output, quick: 300, threads: 1, print: Convert.ToHexString);
-        }
-        finally
-        {
-            AssetLoader.ContentRoot = previous;
-        }
+                Assert.StartsWith("Texture \"shape.png\" failed to load: ", Assert.Single(log.Lines));
+            }
+            else
+            {
+                Assert.Empty(log.Lines);
+            }
+        }, _output, quick: 300, threads: 1, print: Convert.ToHexString);
     }
 }

@@ -81,8 +81,8 @@ public sealed class EventAndQueueTests
     [Fact]
     public void A_failing_callback_is_logged_and_ones_posted_while_draining_wait_for_the_next_frame()
     {
-        using var log = new ListLogSink();
         var runtime = new Runtime();
+        using var log = new ListLogSink(runtime);
         var frames = new List<int>();
         runtime.MainThread.Post(() => throw new InvalidOperationException("boom"));
         runtime.MainThread.Post(() =>

@@ -4,6 +4,7 @@ namespace Pout.Engine.Tests.Core;
 
 public sealed class LogTests : IDisposable
 {
+    private readonly Runtime _runtime = new();
     private readonly ListLogSink _log = new();
 
     public void Dispose() => _log.Dispose();

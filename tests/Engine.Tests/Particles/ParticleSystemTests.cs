@@ -6,6 +6,7 @@ using Pout.Engine.Rendering;
 
 namespace Pout.Engine.Tests.Particles;
 
+[Collection(nameof(AllocationCounting))]
 public class ParticleSystemTests
 {
     private const float Frame = 1f / 60f;

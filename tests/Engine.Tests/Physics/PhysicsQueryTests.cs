@@ -6,6 +6,7 @@ using PhysicsQueries = Pout.Engine.Physics.Physics;
 
 namespace Pout.Engine.Tests.Physics;
 
+[Collection(nameof(AllocationCounting))]
 public class PhysicsQueryTests
 {
     private static readonly Ray AlongZ = new(new Vector3(0f, 0f, -10f), Vector3.UnitZ);
@@ -121,6 +122,7 @@ public class PhysicsQueryTests
     [Fact]
     public void Layer_names_keep_their_index_and_masks_combine_them()
     {
+        _ = new Runtime();
         int junk = LayerMask.NameToLayer("Junk set");
 
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

@@ -4,9 +4,9 @@ namespace Pout.Engine.Tests.Services;
 
 public sealed class LinksTests : IDisposable
 {
-    private readonly ListLogSink _log = new();
+    private readonly Runtime _runtime = new();
+    private readonly ListLogSink _log;
     private readonly Recorder _opener = new();
-    private readonly ILinkOpener _previous = Links.Opener;
 
     private sealed class Recorder : ILinkOpener
     {
@@ -26,14 +26,11 @@ public sealed class LinksTests : IDisposable
 
     public LinksTests()
     {
-        Links.Opener = _opener;
+        _log = new ListLogSink(_runtime);
+        _runtime.GetSystem<PlatformServices>().LinkOpener = _opener;
     }
 
-    public void Dispose()
-    {
-        Links.Opener = _previous;
-        _log.Dispose();
-    }
+    public void Dispose() => _log.Dispose();
 
     [Theory]
     [InlineData("https://example.com/privacy", "https://example.com/privacy")]
@@ -71,7 +68,7 @@ public sealed class LinksTests : IDisposable
     {
         _opener.Fail = true;
         Assert.False(Links.Open("https://example.com/"));
-        Links.Opener = null;
+        _runtime.GetSystem<PlatformServices>().LinkOpener = null;
         Assert.False(Links.Open("https://example.com/"));
 
         Assert.Equal(2, _log.Lines.Count);

@@ -9,6 +9,7 @@ namespace Pout.Engine.Tests.Storage;
 public sealed class FilePrefStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime = new();
     private readonly ListLogSink _log = new();
 
     private string PrefsPath => _folder.File("prefs.json");

@@ -121,7 +121,7 @@ public sealed class KillPointTests
     private static string Check(string prefs, int reported, out int found)
     {
         found = -1;
-        using var log = new ThreadLog();
+        using var log = new CaseLog();
         var store = new FilePrefStore(prefs);
         if (log.Lines.Count > 0)
         {

@@ -49,27 +49,23 @@ public sealed class MemoryPrefStoreTests
     }
 
     [Fact]
-    public void The_facade_talks_to_the_store_in_use()
+    public void The_facade_talks_to_the_store_of_the_current_runtime()
     {
-        var before = PrefStore.Current;
         var store = new MemoryPrefStore();
-        try
-        {
-            PrefStore.Use(store);
-            PrefStore.SetInt("Mute", 1);
-            PrefStore.SetFloat("Music Volume", 0.5f);
-            PrefStore.SetString("PlayerProfile", "p");
-            PrefStore.Save();
+        var other = new MemoryPrefStore();
+        new Runtime().Prefs = other;
+        new Runtime().Prefs = store;
 
-            Assert.Equal(1, store.Saved.GetInt("Mute"));
-            Assert.Equal(0.5f, PrefStore.GetFloat("Music Volume"));
-            Assert.Equal("p", PrefStore.GetString("PlayerProfile"));
-            PrefStore.DeleteAll();
-            Assert.False(PrefStore.HasKey("Mute"));
-        }
-        finally
-        {
-            PrefStore.Use(before);
-        }
+        PrefStore.SetInt("Mute", 1);
+        PrefStore.SetFloat("Music Volume", 0.5f);
+        PrefStore.SetString("PlayerProfile", "p");
+        PrefStore.Save();
+
+        Assert.Equal(1, store.Saved.GetInt("Mute"));
+        Assert.False(other.Saved.HasKey("Mute"));
+        Assert.Equal(0.5f, PrefStore.GetFloat("Music Volume"));
+        Assert.Equal("p", PrefStore.GetString("PlayerProfile"));
+        PrefStore.DeleteAll();
+        Assert.False(PrefStore.HasKey("Mute"));
     }
 }

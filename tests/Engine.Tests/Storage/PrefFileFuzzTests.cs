@@ -145,7 +145,7 @@ public sealed class PrefFileFuzzTests
         FuzzRun.Check("prefs.json (whole files)", Files, c =>
         {
             using var folder = new FuzzFolder();
-            using var log = new ThreadLog();
+            using var log = new CaseLog();
             byte[] bytes = c.Bytes();
             File.WriteAllBytes(folder.Prefs, bytes);
             var (expected, dropped, others) = Expected(c);
@@ -186,7 +186,7 @@ public sealed class PrefFileFuzzTests
         FuzzRun.Check("prefs.json (damaged files)", DamagedFiles, bytes =>
         {
             using var folder = new FuzzFolder();
-            using var log = new ThreadLog();
+            using var log = new CaseLog();
             File.WriteAllBytes(folder.Prefs, bytes);
 
             var store = new FilePrefStore(folder.Prefs);

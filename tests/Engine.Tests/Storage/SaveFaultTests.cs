@@ -13,6 +13,7 @@ public sealed class SaveFaultTests : IDisposable
     private const string LaterSection = """{ "badges": [1, 2.50] }""";
 
     private readonly TempFolder _folder = new();
+    private readonly Runtime _runtime = new();
     private readonly ListLogSink _log = new();
 
     private string PrefsPath => _folder.File("prefs.json");

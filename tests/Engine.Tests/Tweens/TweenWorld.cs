@@ -11,12 +11,13 @@ internal sealed class TweenWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly ListLogSink _log = new();
+    private readonly ListLogSink _log;
 
     public TweenWorld()
     {
         Runtime = new Runtime();
-        Rng.Seed(7);
+        Runtime.Seed(7);
+        _log = new ListLogSink(Runtime);
     }
 
     public Runtime Runtime { get; }

@@ -3,6 +3,7 @@ using Pout.Engine.UI;
 
 namespace Pout.Engine.Tests.UI;
 
+[Collection(nameof(AllocationCounting))]
 public sealed class SteadyFrameTests
 {
     [Fact]

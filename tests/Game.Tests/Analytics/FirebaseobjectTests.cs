@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pout.Engine.Services.Analytics;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
@@ -15,7 +16,7 @@ public class FirebaseobjectTests
         host.Frames(2);
 
         var settled = analytics.Settled.Task;
-        Assert.Same(settled, await Task.WhenAny(settled, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Same(settled, await Task.WhenAny(settled, Task.Delay(TimeSpan.FromSeconds(30))));
         Assert.Equal(1, analytics.AppRequests);
         Assert.True(analytics.CollectionEnabled);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Could not resolve all Firebase dependencies"));
@@ -29,7 +30,14 @@ public class FirebaseobjectTests
         var analytics = new FakeAnalytics { Status = status };
         using var host = ScreenHost.OnHud(analytics: analytics);
         string line = "Could not resolve all Firebase dependencies: " + name;
-        Assert.True(host.Until(() => host.Log.Lines.Contains(line), 10f), "the failure was never logged");
+        // The check answers from the thread pool, which a busy machine (tests running side by side) can keep
+        // waiting for longer than any number of frames takes.
+        var waiting = Stopwatch.StartNew();
+        while (!host.Log.Lines.Contains(line) && waiting.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Frames(1);
+        }
+        Assert.True(host.Log.Lines.Contains(line), "the failure was never logged");
 
         host.Tap(host.Screens().StartButton);
         host.Seconds(1f);

@@ -39,7 +39,7 @@ public class AnyLevelTests : IDisposable
             _content.Level(n, JsonSerializer.Serialize(levels[n], AssetLoader.JsonOptions));
         }
 
-        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = levels.Length });
+        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = levels.Length }, contentRoot: _content.Root);
         var reports = new List<string>();
         var bot = host.PlayWithBot(levels.Length, reports);
 

@@ -9,12 +9,13 @@ public class PriceManagerTests : IDisposable
 {
     private const string Key = "quartzmeadowlynx";
     private readonly MemoryPrefStore _prefs = new();
-    private readonly ListLogSink _log = new();
+    private readonly Runtime _runtime = new();
+    private readonly ListLogSink _log;
 
     public PriceManagerTests()
     {
-        PrefStore.Use(_prefs);
-        _ = new Runtime();
+        _runtime.Prefs = _prefs;
+        _log = new ListLogSink(_runtime);
     }
 
     public void Dispose() => _log.Dispose();
@@ -110,7 +111,7 @@ public class PriceManagerTests : IDisposable
         foreach (var broken in new[] { "first broken", "second broken", "second broken", "third broken" })
         {
             _prefs.SetString("PlayerProfile", broken);
-            _ = new Runtime();
+            _ = new Runtime(log: _runtime.Log) { Prefs = _prefs };
             Create();
         }
 

@@ -119,8 +119,7 @@ public sealed class ProfileFuzzTests
         {
             var prefs = new MemoryPrefStore();
             prefs.SetString(PriceManager.ProfileKey, c.Stored);
-            PrefStore.Use(prefs);
-            _ = new Runtime();
+            _ = new Runtime { Prefs = prefs };
             using var log = new ListLogSink();
             bool readable = ProfileCodec.TryDecode(c.Stored, Key, out var expected, out _);
 

@@ -12,9 +12,9 @@ public class DamagedLevelTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    private static GameHost Launch()
+    private GameHost Launch()
     {
-        var host = new GameHost(ScreenHost.Returning(0));
+        var host = new GameHost(ScreenHost.Returning(0), contentRoot: _content.Root);
         host.Frames(4);
         return host;
     }

@@ -42,7 +42,7 @@ public class DiamondLevelTests : IDisposable
     public void A_diamond_level_pays_100_gems_once_into_the_saved_profile()
     {
         _content.Level(0, RayGunLevel(4)).Level(1, RayGunLevel(0));
-        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 });
+        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 }, contentRoot: _content.Root);
         var screens = host.Screens();
         host.Frames(3);
         Assert.Equal(250, SavedGems(host));
@@ -67,7 +67,7 @@ public class DiamondLevelTests : IDisposable
     public void The_next_level_is_played_on_the_head_shown_while_it_loads_under_the_junk_set_cleared_before()
     {
         _content.Level(0, RayGunLevel(0)).Level(1, RayGunLevel(0));
-        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 });
+        using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 }, contentRoot: _content.Root);
         var screens = host.Screens();
         host.Frames(3);
         var firstHead = host.Controller.TheHead;

@@ -1,3 +1,4 @@
+using Pout.Engine.Assets;
 using Pout.Engine.Storage;
 using Pout.Game.Economy;
 using Pout.Game.Scene;
@@ -90,7 +91,7 @@ public class LaunchStateTests
     {
         var saved = previous.Prefs.Saved.Copy();
         saved.Save();
-        return new GameHost(saved, settings);
+        return new GameHost(saved, settings, contentRoot: previous.Runtime.Content.Root);
     }
 
     [Fact]
@@ -198,7 +199,7 @@ public class LaunchStateTests
     {
         using var content = new LevelFolder();
         content.Level(0, "not a level");
-        using var broken = new GameHost(Returning(0));
+        using var broken = new GameHost(Returning(0), contentRoot: content.Root);
         broken.Frames(4);
         Assert.True(broken.View().FinishedGame.Shows());
 

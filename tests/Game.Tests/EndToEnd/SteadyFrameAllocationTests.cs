@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pout.Engine.Painting;
 using Pout.Game.Level;
+using Pout.Game.Scene.Sounds;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
 
@@ -10,6 +11,7 @@ namespace Pout.Game.Tests.EndToEnd;
 /// Frames of play that go on and on allocate nothing, so the collector never has to stop a stroke: measured on
 /// this thread around the frames alone, after the level has settled.
 /// </summary>
+[Collection(nameof(AllocationCounting))]
 public class SteadyFrameAllocationTests
 {
     /// <summary>Bytes this thread allocated stepping the frames; <paramref name="beforeFrame"/> runs outside the count.</summary>
@@ -31,6 +33,10 @@ public class SteadyFrameAllocationTests
         var host = new GameHost(ScreenHost.Returning(0));
         var screens = host.Screens();
         Assert.True(host.Until(() => screens.StartButton.Node.Shows() && host.Controller.CurrentLevel is not null, 3f));
+        // The music is rendered once per process on the pool, slower while other tests run beside this one; until
+        // it has come in and started, its arrival is the work of some later frame.
+        Assert.True(BackgroundMusic.Track.Wait(TimeSpan.FromSeconds(30)), "the music was never rendered");
+        host.Frames(2);
         return host;
     }
 

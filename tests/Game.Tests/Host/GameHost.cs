@@ -10,20 +10,21 @@ namespace Pout.Game.Tests.Host;
 
 /// <summary>
 /// The real game scene run headless: in-memory preferences, a seeded generator, log lines collected, a fixed frame
-/// time, scripted ad networks and analytics (or, with <c>houseAds</c>, the offline house networks), and a finger
-/// driven by the test.
+/// time, scripted ad networks and analytics (or, with <c>houseAds</c>, the offline house networks), the shipped
+/// content or a folder of the test's own, and a finger driven by the test.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
     public GameHost(MemoryPrefStore prefs = null, GameSettings settings = null, int seed = 7, int width = 1125, int height = 2436,
-        float dpi = 96f, bool houseAds = false, FakeAdmob admob = null, FakeVungle vungle = null, FakeAnalytics analytics = null)
+        float dpi = 96f, bool houseAds = false, FakeAdmob admob = null, FakeVungle vungle = null, FakeAnalytics analytics = null,
+        string contentRoot = null)
     {
         Prefs = prefs ?? new MemoryPrefStore();
         Settings = settings ?? new GameSettings();
-        Log = new ListLogSink();
-        Rng.Seed(seed);
+        var log = new LogChannel();
+        Log = new ListLogSink(log);
         Input = new ScriptedInput { ScreenWidth = width, ScreenHeight = height, Dpi = dpi };
         Admob = houseAds ? null : admob ?? new FakeAdmob();
         Vungle = houseAds ? null : vungle ?? new FakeVungle();
@@ -32,11 +33,14 @@ public sealed class GameHost : IDisposable
         {
             Input = Input,
             Prefs = Prefs,
+            ContentRoot = contentRoot,
             Links = OpenedLinks,
             Settings = Settings,
             Admob = Admob,
             Vungle = Vungle,
             Analytics = Analytics,
+            Log = log,
+            Seed = seed,
         });
     }
 

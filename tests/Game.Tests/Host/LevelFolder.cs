@@ -4,18 +4,10 @@ using Pout.Game.Level;
 
 namespace Pout.Game.Tests.Host;
 
-/// <summary>A content folder of its own for the game to load levels and pictures from; the old one comes back on dispose.</summary>
+/// <summary>A content folder of a test's own, for its hosts to load levels and pictures from; it goes on dispose.</summary>
 public sealed class LevelFolder : IDisposable
 {
-    private readonly string _previousRoot = AssetLoader.ContentRoot;
-
-    public LevelFolder()
-    {
-        Root = Directory.CreateTempSubdirectory("pout-content-").FullName;
-        AssetLoader.ContentRoot = Root;
-    }
-
-    public string Root { get; }
+    public string Root { get; } = Directory.CreateTempSubdirectory("pout-content-").FullName;
 
     /// <summary>Writes the level at <paramref name="index"/> as its JSON text.</summary>
     public LevelFolder Level(int index, string json)
@@ -37,9 +29,5 @@ public sealed class LevelFolder : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        AssetLoader.ContentRoot = _previousRoot;
-        Directory.Delete(Root, true);
-    }
+    public void Dispose() => Directory.Delete(Root, true);
 }

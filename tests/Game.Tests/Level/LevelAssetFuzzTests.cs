@@ -176,7 +176,9 @@ public sealed class LevelAssetFuzzTests : IDisposable
         FuzzRun.Check("level asset (reader)", Levels, bytes =>
         {
             File.WriteAllBytes(path, bytes);
-            using var log = new ListLogSink();
+            var runtime = new Runtime();
+            AssetLoader.ContentRoot = _content.Root;
+            using var log = new ListLogSink(runtime);
 
             bool loaded = AssetLoader.TryLoad(address, out LevelScriptable level);
 
@@ -202,7 +204,7 @@ public sealed class LevelAssetFuzzTests : IDisposable
         string path = Path.Combine(_content.Root, address);
         Directory.CreateDirectory(Path.GetDirectoryName(path));
         File.WriteAllBytes(path, Shipped[0]);
-        using var host = new GameHost(ScreenHost.Returning(0));
+        using var host = new GameHost(ScreenHost.Returning(0), contentRoot: _content.Root);
         host.Frames(4);
         int played = 0, refused = 0;
         FuzzRun.Check("level asset (arrival in the game)", Levels, bytes =>

@@ -8,7 +8,7 @@ namespace Pout.Game.Tests.Level;
 public class LevelAssetTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("pout-levels-").FullName;
-    private readonly string _previousRoot = AssetLoader.ContentRoot;
+    private readonly Runtime _runtime = new();
     private readonly ListLogSink _log = new();
 
     public LevelAssetTests()
@@ -23,7 +23,6 @@ public class LevelAssetTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        AssetLoader.ContentRoot = _previousRoot;
         Directory.Delete(_root, true);
     }
 

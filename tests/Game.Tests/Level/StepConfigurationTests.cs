@@ -230,8 +230,10 @@ public class StepConfigurationTests
         Assert.Equal(0, Celebrations());
     }
 
-    [Fact]
-    public void After_a_junk_step_the_next_shape_step_waits_for_its_own_paint()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_junk_step_the_next_shape_step_waits_for_its_own_paint_however_the_junk_was_left(bool afterCountingArmed)
     {
         using var host = Play(
             Paint(ColorTargeter.CTBase, 800, purpose: Purpose.ColorLips),
@@ -240,40 +242,32 @@ public class StepConfigurationTests
         host.Seconds(1f);
         host.DragOverLips();
         Advance(host);
-        host.Seconds(1f);
-        Assert.True(host.SweepJunkUntilNext(), "the junk step never offered Next");
-        host.Controller.NexStep();
-
-        // The base layer painted before the junk holds far more than the shape asks; none of that is the shape's.
-        Assert.True(Lips(host).Counter.GetCount(ColorChannel.A) >= 300);
-        host.Seconds(0.5f + 1f);
-        Assert.Equal(2, host.Controller.LevelIndex);
-        Assert.Same(Lips(host).CT1.texture, Lips(host).Counter.Surface);
-        Assert.False(host.NextOffered());
-    }
-
-    [Fact]
-    public void A_junk_step_left_before_counting_armed_does_not_arm_it_for_the_next_step()
-    {
-        using var host = Play(
-            Paint(ColorTargeter.CTBase, 800, purpose: Purpose.ColorLips),
-            Junk(Purpose.RemoveObjects),
-            Paint(ColorTargeter.CT1, 300));
-        host.Seconds(1f);
-        host.DragOverLips();
-        Advance(host);
-        Assert.Equal(1, host.Controller.LevelIndex);
-        host.Frames(1);
         var controller = host.Controller;
-        while (!host.NextOffered())
+        Assert.Equal(1, controller.LevelIndex);
+        if (afterCountingArmed)
         {
-            controller.RemoveAJunk();
+            host.Seconds(1f);
+            Assert.True(host.SweepJunkUntilNext(), "the junk step never offered Next");
+        }
+        else
+        {
+            host.Frames(1);
+            while (!host.NextOffered())
+            {
+                controller.RemoveAJunk();
+            }
         }
         controller.NexStep();
 
-        // The junk step's arming comes due inside the pause before the shape step.
+        // The base layer painted before the junk holds far more than the shape asks; none of that is the shape's.
+        Assert.True(Lips(host).Counter.GetCount(ColorChannel.A) >= 300);
+        // A junk step's arming that comes due inside the pause before the shape step does not arm the shape step.
         host.Seconds(0.5f - 0.05f);
         Assert.False(controller.Startcounting);
+        Assert.False(host.NextOffered());
+        host.Seconds(1f + 0.05f);
+        Assert.Equal(2, controller.LevelIndex);
+        Assert.Same(Lips(host).CT1.texture, Lips(host).Counter.Surface);
         Assert.False(host.NextOffered());
     }
 

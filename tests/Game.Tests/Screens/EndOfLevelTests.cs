@@ -9,6 +9,7 @@ using Pout.Game.Tools;
 
 namespace Pout.Game.Tests.Screens;
 
+[Collection(nameof(AllocationCounting))]
 public class EndOfLevelTests
 {
     private const float Frame = GameHost.FrameSeconds;

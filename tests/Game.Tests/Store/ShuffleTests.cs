@@ -5,6 +5,8 @@ namespace Pout.Game.Tests.Store;
 
 public class ShuffleTests
 {
+    private readonly Runtime _runtime = new();
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

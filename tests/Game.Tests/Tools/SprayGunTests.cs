@@ -233,7 +233,7 @@ public class SprayGunTests
     public void The_gun_takes_the_right_and_upper_side_from_x_0_and_y_minus_half_up(float x, float y, float dx, float dy)
     {
         var hit = new Vector3(x, y, 1f);
-        Assert.Equal(new Vector3(x + dx, y + dy, 1f - 3f), SprayGun.HoverGoal(hit));
+        Assert.Equal(new Vector3(x + dx, y + dy, 1f - 3f), GunHover.Goal(hit));
     }
 
     [Fact]
