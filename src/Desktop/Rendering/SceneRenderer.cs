@@ -171,7 +171,10 @@ public sealed class SceneRenderer : IDisposable
                 var m = materials[layers[i].MaterialIndex];
                 _layered.SetLayer(i, m, MainOf(m), GlossOf(m), layers[i].Shines);
             }
+            // The stack writes alpha 1, so blending would only read back what it overwrites.
+            Rlgl.DisableColorBlend();
             _layered.Draw(mesh, layers.Count, model);
+            Rlgl.EnableColorBlend();
             return;
         }
         for (int i = 0; i < layers.Count; i++)
@@ -188,7 +191,16 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             Rlgl.SetBlendMode(m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            if (opaque)
+            {
+                // An opaque draw writes alpha 1: blending would only read back what it overwrites.
+                Rlgl.DisableColorBlend();
+            }
             _shader.Draw(mesh, m, MainOf(m), GlossOf(m), opaque, layer.Shines, model);
+            if (opaque)
+            {
+                Rlgl.EnableColorBlend();
+            }
         }
     }
 
