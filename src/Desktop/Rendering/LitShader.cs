@@ -13,7 +13,9 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string Fragment = """
+    // Mesa's software renderer runs both sides of a branch on a uniform, so materials without a gloss map get
+    // a build of the shader in which the gloss map's branch is folded away at compile time.
+    private static string Fragment(bool glossMapped) => """
         #version 330
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -23,38 +25,48 @@ public sealed unsafe class LitShader : IDisposable
         uniform float unlit;
         uniform float opaque;
         uniform float glossCovers;
-        uniform float glossMapped;
         out vec4 finalColor;
-        """ + "\n" + LitShading.Functions + "\n" + """
+        """ + "\n" + LitShading.Functions + "\n" + $"const bool glossMapped = {(glossMapped ? "true" : "false")};" + "\n" + """
         void main()
         {
             View s;
             if (unlit < 0.5) s = view();
-            finalColor = shade(texture0, texture1, tint, gloss, rim, unlit > 0.5, opaque > 0.5, glossCovers > 0.5, glossMapped > 0.5, s);
+            finalColor = shade(texture0, texture1, tint, gloss, rim, unlit > 0.5, opaque > 0.5, glossCovers > 0.5, glossMapped, s);
         }
         """;
+
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Tint, Gloss, Rim, Unlit, Opaque, GlossCovers, Eye, ToLight;
+
+        public Program(bool glossMapped)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment(glossMapped));
+            Tint = Raylib.GetShaderLocation(Shader, "tint");
+            Gloss = Raylib.GetShaderLocation(Shader, "gloss");
+            Rim = Raylib.GetShaderLocation(Shader, "rim");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Opaque = Raylib.GetShaderLocation(Shader, "opaque");
+            GlossCovers = Raylib.GetShaderLocation(Shader, "glossCovers");
+            Eye = Raylib.GetShaderLocation(Shader, "eye");
+            ToLight = Raylib.GetShaderLocation(Shader, "toLight");
+        }
+
+        public bool Valid => Shader.Id > 0 && Tint >= 0;
+    }
 
     /// <summary>Towards the key light, from the upper left, in front.</summary>
     public static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
 
-    private readonly Shader _shader;
-    private readonly int _tint, _gloss, _rim, _unlit, _opaque, _glossCovers, _glossMapped, _eye, _toLight;
+    private readonly Program _plain = new(glossMapped: false);
+    private readonly Program _glossed = new(glossMapped: true);
     private RlMaterial _material;
 
     public LitShader(Texture2D white)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment);
-        _tint = Raylib.GetShaderLocation(_shader, "tint");
-        _gloss = Raylib.GetShaderLocation(_shader, "gloss");
-        _rim = Raylib.GetShaderLocation(_shader, "rim");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _opaque = Raylib.GetShaderLocation(_shader, "opaque");
-        _glossCovers = Raylib.GetShaderLocation(_shader, "glossCovers");
-        _glossMapped = Raylib.GetShaderLocation(_shader, "glossMapped");
-        _eye = Raylib.GetShaderLocation(_shader, "eye");
-        _toLight = Raylib.GetShaderLocation(_shader, "toLight");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _plain.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
@@ -63,13 +75,16 @@ public sealed unsafe class LitShader : IDisposable
 
     public Texture2D White { get; }
 
-    public bool Valid => _shader.Id > 0 && _tint >= 0;
+    public bool Valid => _plain.Valid && _glossed.Valid;
 
     /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
     public void SetEye(Vector3 eye)
     {
-        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _toLight, ToLight, ShaderUniformDataType.Vec3);
+        foreach (var p in (ReadOnlySpan<Program>)[_plain, _glossed])
+        {
+            Raylib.SetShaderValue(p.Shader, p.Eye, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.ToLight, ToLight, ShaderUniformDataType.Vec3);
+        }
     }
 
     /// <summary>
@@ -79,15 +94,16 @@ public sealed unsafe class LitShader : IDisposable
     /// <paramref name="glossMap"/> is null for materials without one: their glossiness applies everywhere.
     public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D? glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
     {
+        var p = glossMap.HasValue ? _glossed : _plain;
         var c = m.Color;
-        Raylib.SetShaderValue(_shader, _tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _gloss, m.Glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _rim, m.Rim, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _glossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.Shader, p.Gloss, m.Glossiness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Rim, m.Rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.GlossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
+        _material.Shader = p.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
-        Raylib.SetShaderValue(_shader, _glossMapped, glossMap.HasValue ? 1f : 0f, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap ?? White;
         Raylib.DrawMesh(mesh, _material, Handedness.ToRaylib(model));
     }
@@ -99,6 +115,9 @@ public sealed unsafe class LitShader : IDisposable
         var unowned = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = unowned;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = unowned;
+        // It unloads the material's shader as well, so the one it holds is the plain one and the other goes by hand.
+        _material.Shader = _plain.Shader;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_glossed.Shader);
     }
 }
