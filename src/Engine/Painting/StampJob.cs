@@ -8,12 +8,12 @@ namespace Pout.Engine.Painting;
 /// <summary>
 /// One stamp over one surface's texels, walking the tiles the sphere reaches row by row in texture order.
 /// Tiles wholly inside the brush's core take the core's paint with no distance test; the others test eight
-/// texels at a time. Where the brush is opaque its core simply overwrites the colour; the rest (soft edge,
-/// translucent brush) is blended eight at a time too, as a plain whole-number mix where the paint under it is
-/// opaque. Machines without AVX2 take the same blend one texel at a time.
+/// texels at a time (sixteen with AVX-512). Where the brush is opaque its core simply overwrites the colour; the
+/// rest (soft edge, translucent brush) is blended a group at a time too, as a plain whole-number mix where the
+/// paint under it is opaque. Machines without AVX2 take the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
-internal unsafe ref struct StampJob
+internal unsafe ref partial struct StampJob
 {
     private readonly Span<uint> _pixels;
     private readonly ReadOnlySpan<byte> _mask;
@@ -30,8 +30,8 @@ internal unsafe ref struct StampJob
     private readonly float _fr, _fg, _fb;
     private readonly bool _counting;
 
-    /// <summary>Off in tests that check the one-by-one path on its own.</summary>
-    internal static bool AllowWide = true;
+    /// <summary>The widest groups a stamp may take: 16, 8 or 1 (one at a time); lowered in tests of the narrower paths.</summary>
+    internal static int MaxLanes = 16;
 
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
@@ -43,6 +43,7 @@ internal unsafe ref struct StampJob
     private Vector256<sbyte> _oldHigh, _newHigh;
     private Vector256<int> _same;
     private int _tallied;
+    private int _lanes;
 
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
     /// <param name="tileColours">Per tile, the colour every texel of it holds, or zero when that is not known; kept up to date.</param>
@@ -73,12 +74,14 @@ internal unsafe ref struct StampJob
         _oldHigh = _newHigh = Vector256<sbyte>.Zero;
         _same = Vector256<int>.Zero;
         _tallied = 0;
+        _lanes = MaxLanes >= 16 && Sixteen ? 16 : MaxLanes >= 8 && Avx2.IsSupported ? 8 : 1;
+        _oldHigh16 = _newHigh16 = Vector512<sbyte>.Zero;
+        _same16 = Vector512<int>.Zero;
     }
 
     public void Run(SurfaceGeometry g)
     {
         var spans = g.Query(_centre, _radius, _inner);
-        bool wide = AllowWide && Avx2.IsSupported;
         fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)
@@ -88,12 +91,12 @@ internal unsafe ref struct StampJob
             {
                 if (span.Inside && _opacity >= 1f)
                 {
-                    OpaqueCore(g, p, span, wide);
+                    OpaqueCore(g, p, span);
                 }
                 else
                 {
                     Forget(g, span.Band, span.X0, span.X1);
-                    Texels(g, p, span.Band, span.X0, span.X1, span.Inside, wide);
+                    Texels(g, p, span.Band, span.X0, span.X1, span.Inside);
                 }
             }
         }
@@ -105,7 +108,7 @@ internal unsafe ref struct StampJob
     /// reading it, its counts following from that colour, or left alone when it holds the brush's colour already;
     /// the other tiles are painted texel by texel, and open ones then hold the brush's colour.
     /// </summary>
-    private void OpaqueCore(SurfaceGeometry g, TexelPointers p, SurfaceGeometry.Span span, bool wide)
+    private void OpaqueCore(SurfaceGeometry g, TexelPointers p, SurfaceGeometry.Span span)
     {
         int size = g.TileSize, w = g.Width;
         int y0 = span.Band * size, y1 = System.Math.Min(g.Height, y0 + size);
@@ -126,7 +129,7 @@ internal unsafe ref struct StampJob
             int x0 = tx * size, x1 = System.Math.Min(w, runEnd * size);
             if (!isOpen || was == 0)
             {
-                Texels(g, p, span.Band, x0, x1, inside: true, wide);
+                Texels(g, p, span.Band, x0, x1, inside: true);
                 colours[tx..runEnd].Fill(isOpen ? _opaque : 0u);
             }
             else if (was != _opaque)
@@ -158,12 +161,13 @@ internal unsafe ref struct StampJob
         _tileColours.Slice(row + x0 / g.TileSize, (x1 + g.TileSize - 1) / g.TileSize - x0 / g.TileSize).Clear();
     }
 
-    /// <summary>Columns [x0, x1) of every row of a band, texel by texel: eight at a time, or one at a time.</summary>
-    private void Texels(SurfaceGeometry g, TexelPointers p, int band, int x0, int x1, bool inside, bool wide)
+    /// <summary>Columns [x0, x1) of every row of a band, texel by texel: a group at a time, or one at a time.</summary>
+    private void Texels(SurfaceGeometry g, TexelPointers p, int band, int x0, int x1, bool inside)
     {
         int w = g.Width;
         int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
-        if (!wide)
+        int lanes = _lanes;
+        if (lanes == 1)
         {
             for (int y = y0; y < y1; y++)
             {
@@ -176,32 +180,37 @@ internal unsafe ref struct StampJob
             }
             return;
         }
-        // Groups of eight must start where eight texels remain; the rest of the texture takes the narrow path.
-        int limit = _pixels.Length - 7;
+        // Groups must start where a whole group remains; the rest of the texture takes the narrow path.
+        int limit = _pixels.Length - (lanes - 1);
         // Pieces of at most MaxGroups groups, so a piece never overflows the byte tallies.
-        for (int px0 = x0; px0 < x1; px0 += MaxGroups * 8)
+        for (int px0 = x0; px0 < x1; px0 += MaxGroups * lanes)
         {
-            int length = System.Math.Min(x1 - px0, MaxGroups * 8);
-            int rowsPerPiece = MaxGroups / ((length + 7) >> 3);
+            int length = System.Math.Min(x1 - px0, MaxGroups * lanes);
+            int groups = (length + lanes - 1) / lanes;
+            int rowsPerPiece = MaxGroups / groups;
             for (int y = y0; y < y1; y += rowsPerPiece)
             {
                 int rows = System.Math.Min(rowsPerPiece, y1 - y);
                 int first = y * w + px0;
                 int before = Changed;
-                if (_tallied + rows * ((length + 7) >> 3) > MaxGroups)
+                if (_tallied + rows * groups > MaxGroups)
                 {
                     FlushTallies();
                 }
-                bool wrote = _counting
-                    ? Pick<Counted>(inside, p, first, length, rows, w, limit)
-                    : Pick<Uncounted>(inside, p, first, length, rows, w, limit);
+                bool wrote = lanes == 16
+                    ? _counting
+                        ? Pick16<Counted>(inside, p, first, length, rows, w, limit)
+                        : Pick16<Uncounted>(inside, p, first, length, rows, w, limit)
+                    : _counting
+                        ? Pick<Counted>(inside, p, first, length, rows, w, limit)
+                        : Pick<Uncounted>(inside, p, first, length, rows, w, limit);
                 for (int r = 0; r < rows; r++)
                 {
                     int start = first + r * w, end = start + length;
                     if (end > limit)
                     {
                         // Where the wide loop stopped: the first group start at or past the limit.
-                        Narrow(g, start + ((System.Math.Max(0, limit - start) + 7) & ~7), end);
+                        Narrow(g, start + ((System.Math.Max(0, limit - start) + lanes - 1) / lanes * lanes), end);
                     }
                 }
                 if (wrote || Changed > before)
@@ -455,16 +464,26 @@ internal unsafe ref struct StampJob
         {
             return;
         }
-        Changed += 8 * _tallied + Vector256.Sum(_same);
+        Vector512<uint> oldHigh, newHigh;
+        if (_lanes == 16)
+        {
+            Changed += 16 * _tallied + Vector512.Sum(_same16);
+            oldHigh = _oldHigh16.AsUInt32();
+            newHigh = _newHigh16.AsUInt32();
+        }
+        else
+        {
+            Changed += 8 * _tallied + Vector256.Sum(_same);
+            oldHigh = Vector512.Create(_oldHigh.AsUInt32(), Vector256<uint>.Zero);
+            newHigh = Vector512.Create(_newHigh.AsUInt32(), Vector256<uint>.Zero);
+        }
         if (_counting)
         {
-            var oldHigh = _oldHigh.AsUInt32();
-            var newHigh = _newHigh.AsUInt32();
             // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
             // sums to blue * 65536 + red, red small enough to read back with its sign.
-            var pairs = Vector256.Create(0x00FF00FFu);
-            int rb = Vector256.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
-            int ga = Vector256.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
+            var pairs = Vector512.Create(0x00FF00FFu);
+            int rb = Vector512.Sum(((newHigh & pairs) - (oldHigh & pairs)).AsInt32());
+            int ga = Vector512.Sum((((newHigh >> 8) & pairs) - ((oldHigh >> 8) & pairs)).AsInt32());
             int r = (short)rb, g = (short)ga;
             DeltaR += r;
             DeltaB += (rb - r) >> 16;
@@ -473,6 +492,8 @@ internal unsafe ref struct StampJob
         }
         _oldHigh = _newHigh = Vector256<sbyte>.Zero;
         _same = Vector256<int>.Zero;
+        _oldHigh16 = _newHigh16 = Vector512<sbyte>.Zero;
+        _same16 = Vector512<int>.Zero;
         _tallied = 0;
     }
 

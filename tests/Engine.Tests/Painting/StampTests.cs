@@ -12,14 +12,17 @@ public class StampTests
     /// the painted layer matches a brute-force answer, and the disabled layer and the other group stay clear.
     /// </summary>
     [Theory]
-    [InlineData(11, 64, 48, true, 0)]
-    [InlineData(12, 40, 40, true, 4)]
-    [InlineData(14, 61, 37, true, 5)]
-    [InlineData(13, 64, 48, false, 0)]
-    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, bool wide, int tileSize)
+    [InlineData(11, 64, 48, 16, 0)]
+    [InlineData(11, 64, 48, 8, 0)]
+    [InlineData(12, 40, 40, 16, 4)]
+    [InlineData(12, 40, 40, 8, 4)]
+    [InlineData(14, 61, 37, 16, 5)]
+    [InlineData(14, 61, 37, 8, 5)]
+    [InlineData(13, 64, 48, 1, 0)]
+    public void Random_stamps_paint_exactly_the_texels_a_brute_force_search_finds(int seed, int width, int height, int lanes, int tileSize)
     {
         using var rig = new PaintRig();
-        using var _ = new WideScope(wide);
+        using var _ = new LanesScope(lanes);
         var rng = new Random(seed);
         var mesh = TestMeshes.Ellipsoid(Radii);
         var mask = new Texture(width, height, "mask");
@@ -198,16 +201,16 @@ public class StampTests
         Assert.Equal(0, tex.Pixels[(32 * 64 + 49) * 4 + 3]);
     }
 
-    public static TheoryData<Color, Color, float, byte[], bool> OverCases()
+    public static TheoryData<Color, Color, float, byte[], int> OverCases()
     {
-        var data = new TheoryData<Color, Color, float, byte[], bool>();
-        foreach (bool wide in new[] { true, false })
+        var data = new TheoryData<Color, Color, float, byte[], int>();
+        foreach (int lanes in new[] { 16, 8, 1 })
         {
             // first colour (its alpha as strength), second colour at half strength (full under a mask), mask alpha, RGBA expected
-            data.Add(Color.Red, Color.Blue, 1f, new byte[] { 128, 0, 128, 255 }, wide);
-            data.Add(Color.Clear, new Color(0, 1, 0, 1), 1f, new byte[] { 0, 255, 0, 128 }, wide);
-            data.Add(new Color(0, 1, 0, 0.5f), new Color(1, 0, 0, 1), 1f, new byte[] { 170, 85, 0, 192 }, wide);
-            data.Add(Color.Clear, Color.White, 0.4f, new byte[] { 255, 255, 255, 102 }, wide);
+            data.Add(Color.Red, Color.Blue, 1f, new byte[] { 128, 0, 128, 255 }, lanes);
+            data.Add(Color.Clear, new Color(0, 1, 0, 1), 1f, new byte[] { 0, 255, 0, 128 }, lanes);
+            data.Add(new Color(0, 1, 0, 0.5f), new Color(1, 0, 0, 1), 1f, new byte[] { 170, 85, 0, 192 }, lanes);
+            data.Add(Color.Clear, Color.White, 0.4f, new byte[] { 255, 255, 255, 102 }, lanes);
         }
         return data;
     }
@@ -215,10 +218,10 @@ public class StampTests
     /// <summary>Paint goes over paint as straight-alpha "over", the mask capping the alpha.</summary>
     [Theory]
     [MemberData(nameof(OverCases))]
-    public void A_half_strength_stamp_lays_its_colour_over_what_is_there(Color first, Color second, float mask, byte[] expected, bool wide)
+    public void A_half_strength_stamp_lays_its_colour_over_what_is_there(Color first, Color second, float mask, byte[] expected, int lanes)
     {
         using var rig = new PaintRig();
-        using var _w = new WideScope(wide);
+        using var _w = new LanesScope(lanes);
         var (_, _, surfaces) = rig.AddPainted(TestMeshes.Quad(Vector2.Zero, Vector2.One), 64, 64, TestMeshes.SolidMask(64, 64, mask), 1);
         var centre = new Vector3(32.5f / 64, 32.5f / 64, 0);
         if (first.A > 0f)
@@ -234,12 +237,13 @@ public class StampTests
     [Theory]
     [InlineData(4, 64)]
     [InlineData(8, 128)]
-    public void Eight_at_a_time_and_one_at_a_time_paint_the_same_bytes_and_counts(int tileSize, int size)
+    [InlineData(12, 100)]
+    public void Sixteen_eight_and_one_at_a_time_paint_the_same_bytes_and_counts(int tileSize, int size)
     {
-        (byte[] Pixels, int[] Counts, int Changed) Paint(bool wide)
+        (byte[] Pixels, int[] Counts, int Changed) Paint(int lanes)
         {
             using var rig = new PaintRig();
-            using var _w = new WideScope(wide);
+            using var _w = new LanesScope(lanes);
             var rng = new Random(3);
             var mask = new Texture(size, size, "mask");
             for (int i = 0; i < size * size; i++)
@@ -259,11 +263,14 @@ public class StampTests
             return (surfaces[0].PaintTexture.Pixels.ToArray(), counts, changed);
         }
 
-        var narrow = Paint(wide: false);
-        var wide = Paint(wide: true);
-        Assert.Equal(narrow.Pixels, wide.Pixels);
-        Assert.Equal(narrow.Counts, wide.Counts);
-        Assert.Equal(narrow.Changed, wide.Changed);
+        var narrow = Paint(1);
+        foreach (int lanes in new[] { 8, 16 })
+        {
+            var wide = Paint(lanes);
+            Assert.Equal(narrow.Pixels, wide.Pixels);
+            Assert.Equal(narrow.Counts, wide.Counts);
+            Assert.Equal(narrow.Changed, wide.Changed);
+        }
     }
 
     /// <summary>
@@ -278,14 +285,14 @@ public class StampTests
     [InlineData(0.35f, 1f, true)]
     [InlineData(0.35f, 0.6f, true)]
     [InlineData(0.35f, 0.6f, false)]
-    public void Eight_at_a_time_and_one_at_a_time_agree_at_the_brush_sizes_in_use(float radius, float hardness, bool counted)
+    public void Sixteen_eight_and_one_at_a_time_agree_at_the_brush_sizes_in_use(float radius, float hardness, bool counted)
     {
         const int size = 96;
         var radii = new Vector3(0.5f, 0.3f, 0.4f);
-        (byte[] Pixels, int[] Counts, int Changed) Paint(bool wide)
+        (byte[] Pixels, int[] Counts, int Changed) Paint(int lanes)
         {
             using var rig = new PaintRig();
-            using var _w = new WideScope(wide);
+            using var _w = new LanesScope(lanes);
             var rng = new Random(17);
             var mask = new Texture(size, size, "mask");
             for (int i = 0; i < size * size; i++)
@@ -312,11 +319,14 @@ public class StampTests
             return (surface.PaintTexture.Pixels.ToArray(), counts, changed);
         }
 
-        var narrow = Paint(wide: false);
-        var wide = Paint(wide: true);
-        Assert.Equal(narrow.Pixels, wide.Pixels);
-        Assert.Equal(narrow.Counts, wide.Counts);
-        Assert.Equal(narrow.Changed, wide.Changed);
+        var narrow = Paint(1);
+        foreach (int lanes in new[] { 8, 16 })
+        {
+            var wide = Paint(lanes);
+            Assert.Equal(narrow.Pixels, wide.Pixels);
+            Assert.Equal(narrow.Counts, wide.Counts);
+            Assert.Equal(narrow.Changed, wide.Changed);
+        }
         // Over opaque paint, partly covered texels and fresh ones all occurred.
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a == 255);
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a is > 0 and < 255);
@@ -469,12 +479,12 @@ public class StampTests
         Assert.NotSame(map, surfaces[0].Map);
     }
 
-    /// <summary>Switches the eight-at-a-time path for one test.</summary>
-    private sealed class WideScope : IDisposable
+    /// <summary>Caps the stamp's group width (16, 8 or 1 texels) for one test.</summary>
+    private sealed class LanesScope : IDisposable
     {
-        public WideScope(bool wide) => StampJob.AllowWide = wide;
+        public LanesScope(int lanes) => StampJob.MaxLanes = lanes;
 
-        public void Dispose() => StampJob.AllowWide = true;
+        public void Dispose() => StampJob.MaxLanes = 16;
     }
 
     private static Color Quantize(Color c, Color reference) =>
