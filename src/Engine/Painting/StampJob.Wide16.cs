@@ -76,6 +76,7 @@ internal unsafe ref partial struct StampJob
         var newHigh = _newHigh16;
         var same = _same16;
         int tallied = 0, overwritten = 0;
+        var changed = Vector512<uint>.Zero;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
@@ -105,6 +106,7 @@ internal unsafe ref partial struct StampJob
                     newHigh -= Vector512.GreaterThan(Vector512<sbyte>.Zero, next.AsSByte());
                 }
                 same += Vector512.Equals(old, next).AsInt32();
+                changed |= old ^ next;
                 tallied++;
             }
         }
@@ -116,7 +118,8 @@ internal unsafe ref partial struct StampJob
         _newHigh16 = newHigh;
         _same16 = same;
         _tallied += tallied + overwritten;
-        return tallied + overwritten > 0;
+        _talliedTexels += 16 * (tallied + overwritten);
+        return overwritten > 0 || changed != Vector512<uint>.Zero;
     }
 
     /// <summary><see cref="IGroupRule"/> for groups of sixteen.</summary>
@@ -147,7 +150,7 @@ internal unsafe ref partial struct StampJob
                 return false;
             }
             old = Vector512.Load(p.Px + t);
-            var painted = TOpacity.Opaque ? Core16(k, old, alpha) : BlendWide16(k, old, alpha, k.Opacity);
+            var painted = TOpacity.Opaque ? Core16(k, old, alpha) : BlendWide16(k, old, alpha, k.Opacity, on);
             next = Vector512.ConditionalSelect(on.AsUInt32(), painted, old);
             return true;
         }
@@ -193,7 +196,7 @@ internal unsafe ref partial struct StampJob
             {
                 var strength = Strength16(k, d2, core);
                 rest &= Vector512.GreaterThan(strength, Vector512<float>.Zero).AsInt32();
-                next = Vector512.ConditionalSelect(rest.AsUInt32(), BlendWide16(k, old, alpha, strength), next);
+                next = Vector512.ConditionalSelect(rest.AsUInt32(), BlendWide16(k, old, alpha, strength, rest), next);
             }
             return true;
         }
@@ -212,13 +215,14 @@ internal unsafe ref partial struct StampJob
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector512<uint> BlendWide16(in Brush16 k, Vector512<uint> old, Vector512<int> mask, Vector512<float> s)
+    private static Vector512<uint> BlendWide16(in Brush16 k, Vector512<uint> old, Vector512<int> mask, Vector512<float> s, Vector512<int> used)
     {
         var a = (old >> 24).AsInt32();
         var opaqueUnder = Vector512.Equals(a, Vector512.Create(255));
         var weight = Avx512F.ConvertToVector512Int32WithTruncation(s * Vector512.Create(256f) + Vector512.Create(0.5f)).AsUInt32();
         var mixed = LerpWide16(k, old, weight);
-        if (opaqueUnder == Vector512<int>.AllBitsSet)
+        // Lanes whose result is not used count as opaque, so a group across the rim takes the plain mix too.
+        if ((opaqueUnder | ~used) == Vector512<int>.AllBitsSet)
         {
             return mixed;
         }
@@ -230,7 +234,7 @@ internal unsafe ref partial struct StampJob
         var outA = Avx512F.ConvertToVector512Int32WithTruncation(Vector512.Ceiling(an - Vector512.Create(1e-3f)));
         outA = Vector512.Min(Vector512.Max(outA, a + Vector512<int>.One), cap);
         Vector512<uint> over;
-        if ((opaqueUnder | empty) == Vector512<int>.AllBitsSet)
+        if ((opaqueUnder | empty | ~used) == Vector512<int>.AllBitsSet)
         {
             over = k.Rgb;
         }
@@ -252,11 +256,13 @@ internal unsafe ref partial struct StampJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector512<uint> LerpWide16(in Brush16 k, Vector512<uint> old, Vector512<uint> weight)
     {
+        // Sixteen-bit products: a channel times its share of 256 never passes 65,408, so nothing carries.
         var pairs = Vector512.Create(0x00FF00FFu);
-        var half = Vector512.Create(0x00800080u);
-        var keep = Vector512.Create(256u) - weight;
-        var rb = (((old & pairs) * keep + k.Rb * weight + half) >> 8) & pairs;
-        var ga = (((old >> 8) & pairs) * keep + k.Ga * weight + half) & ~pairs;
-        return rb | ga;
+        var half = Vector512.Create(0x00800080u).AsUInt16();
+        var weights = (weight | (weight << 16)).AsUInt16();
+        var keep = Vector512.Create((ushort)256) - weights;
+        var rb = ((old & pairs).AsUInt16() * keep + k.Rb.AsUInt16() * weights + half) >> 8;
+        var ga = ((old >> 8) & pairs).AsUInt16() * keep + k.Ga.AsUInt16() * weights + half;
+        return rb.AsUInt32() | (ga.AsUInt32() & ~pairs);
     }
 }

@@ -42,7 +42,7 @@ internal unsafe ref partial struct StampJob
     // The eight-wide tallies carried from piece to piece, and how many groups they hold.
     private Vector256<sbyte> _oldHigh, _newHigh;
     private Vector256<int> _same;
-    private int _tallied;
+    private int _tallied, _talliedTexels;
     private int _lanes;
 
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
@@ -73,7 +73,7 @@ internal unsafe ref partial struct StampJob
         FirstRow = EndRow = 0;
         _oldHigh = _newHigh = Vector256<sbyte>.Zero;
         _same = Vector256<int>.Zero;
-        _tallied = 0;
+        _tallied = _talliedTexels = 0;
         _lanes = MaxLanes >= 16 && Sixteen ? 16 : MaxLanes >= 8 && Avx2.IsSupported ? 8 : 1;
         _oldHigh16 = _newHigh16 = Vector512<sbyte>.Zero;
         _same16 = Vector512<int>.Zero;
@@ -166,7 +166,10 @@ internal unsafe ref partial struct StampJob
     {
         int w = g.Width;
         int y0 = band * g.TileSize, y1 = System.Math.Min(g.Height, y0 + g.TileSize);
-        int lanes = _lanes;
+        // Sixteen lanes pay where groups are blended; plain writes of the colour go faster eight at a time,
+        // as the tiles are eight texels wide.
+        bool blends = inside ? _opacity < 1f : !(_inner >= _radius && _opacity >= 1f);
+        int lanes = blends ? _lanes : System.Math.Min(_lanes, 8);
         if (lanes == 1)
         {
             for (int y = y0; y < y1; y++)
@@ -250,7 +253,9 @@ internal unsafe ref partial struct StampJob
     {
         if (!inside)
         {
-            return Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
+            return _inner >= _radius && _opacity >= 1f
+                ? Wide<HardEdge, TCount>(p, first, length, rows, w, limit)
+                : Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
         }
         if (_opacity >= 1f)
         {
@@ -292,6 +297,7 @@ internal unsafe ref partial struct StampJob
         var newHigh = _newHigh;
         var same = _same;
         int tallied = 0, overwritten = 0;
+        var changed = Vector256<uint>.Zero;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
@@ -322,6 +328,7 @@ internal unsafe ref partial struct StampJob
                     newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
                 }
                 same += Vector256.Equals(old, next).AsInt32();
+                changed |= old ^ next;
                 tallied++;
             }
         }
@@ -334,7 +341,8 @@ internal unsafe ref partial struct StampJob
         _newHigh = newHigh;
         _same = same;
         _tallied += tallied + overwritten;
-        return tallied + overwritten > 0;
+        _talliedTexels += 8 * (tallied + overwritten);
+        return overwritten > 0 || changed != Vector256<uint>.Zero;
     }
 
     /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
@@ -387,7 +395,7 @@ internal unsafe ref partial struct StampJob
                 return false;
             }
             old = Vector256.Load(p.Px + t);
-            var painted = TOpacity.Opaque ? job.Core(old, alpha) : job.BlendWide(old, alpha, Vector256.Create(job._opacity));
+            var painted = TOpacity.Opaque ? job.Core(old, alpha) : job.BlendWide(old, alpha, Vector256.Create(job._opacity), on);
             next = Vector256.ConditionalSelect(on.AsUInt32(), painted, old);
             return true;
         }
@@ -451,8 +459,34 @@ internal unsafe ref partial struct StampJob
             {
                 var strength = job.Strength(d2, core);
                 rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
-                next = Vector256.ConditionalSelect(rest.AsUInt32(), job.BlendWide(old, alpha, strength), next);
+                next = Vector256.ConditionalSelect(rest.AsUInt32(), job.BlendWide(old, alpha, strength, rest), next);
             }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Texels across the rim of an opaque brush with no soft edge: each one inside takes the colour. No group is
+    /// passed over, so the loop runs without a branch per group; groups left as they were are written back unchanged.
+    /// </summary>
+    private struct HardEdge : IGroupRule
+    {
+        public static bool OverwritesOpenMask => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool Paint(in StampJob job, TexelPointers p, int t, int left, Vector256<int> tail, out Vector256<uint> old, out Vector256<uint> next)
+        {
+            var dx = Vector256.Load(p.Xs + t) - Vector256.Create(job._centre.X);
+            var dy = Vector256.Load(p.Ys + t) - Vector256.Create(job._centre.Y);
+            var dz = Vector256.Load(p.Zs + t) - Vector256.Create(job._centre.Z);
+            var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
+            var on = Vector256.LessThan(dx * dx + dy * dy + dz * dz, Vector256.Create(job._r2)).AsInt32() & ~Vector256.Equals(alpha, Vector256<int>.Zero);
+            if (left < 8)
+            {
+                on &= tail;
+            }
+            old = Vector256.Load(p.Px + t);
+            next = Vector256.ConditionalSelect(on.AsUInt32(), job.Core(old, alpha), old);
             return true;
         }
     }
@@ -464,19 +498,9 @@ internal unsafe ref partial struct StampJob
         {
             return;
         }
-        Vector512<uint> oldHigh, newHigh;
-        if (_lanes == 16)
-        {
-            Changed += 16 * _tallied + Vector512.Sum(_same16);
-            oldHigh = _oldHigh16.AsUInt32();
-            newHigh = _newHigh16.AsUInt32();
-        }
-        else
-        {
-            Changed += 8 * _tallied + Vector256.Sum(_same);
-            oldHigh = Vector512.Create(_oldHigh.AsUInt32(), Vector256<uint>.Zero);
-            newHigh = Vector512.Create(_newHigh.AsUInt32(), Vector256<uint>.Zero);
-        }
+        Changed += _talliedTexels + Vector256.Sum(_same) + Vector512.Sum(_same16);
+        var oldHigh = _oldHigh16.AsUInt32() + Vector512.Create(_oldHigh.AsUInt32(), Vector256<uint>.Zero);
+        var newHigh = _newHigh16.AsUInt32() + Vector512.Create(_newHigh.AsUInt32(), Vector256<uint>.Zero);
         if (_counting)
         {
             // Red and blue (green and alpha) counts side by side in the halves of each lane: their difference
@@ -494,7 +518,7 @@ internal unsafe ref partial struct StampJob
         _same = Vector256<int>.Zero;
         _oldHigh16 = _newHigh16 = Vector512<sbyte>.Zero;
         _same16 = Vector512<int>.Zero;
-        _tallied = 0;
+        _tallied = _talliedTexels = 0;
     }
 
     /// <summary>The opaque brush's colour with the alpha the mask or what was there allows, whichever is more.</summary>
@@ -512,15 +536,16 @@ internal unsafe ref partial struct StampJob
         return Vector256.ConditionalSelect(core.AsSingle(), opacity, fall);
     }
 
-    /// <summary><see cref="Blend"/> for eight texels at opacities <paramref name="s"/>, each above zero.</summary>
+    /// <summary><see cref="Blend"/> for the <paramref name="used"/> lanes of eight texels at opacities <paramref name="s"/>, each above zero.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s)
+    private readonly Vector256<uint> BlendWide(Vector256<uint> old, Vector256<int> mask, Vector256<float> s, Vector256<int> used)
     {
         var a = (old >> 24).AsInt32();
         var opaqueUnder = Vector256.Equals(a, Vector256.Create(255));
         var weight = Avx.ConvertToVector256Int32WithTruncation(s * Vector256.Create(256f) + Vector256.Create(0.5f)).AsUInt32();
         var mixed = LerpWide(old, weight);
-        if (opaqueUnder == Vector256<int>.AllBitsSet)
+        // Lanes whose result is not used count as opaque, so a group across the rim takes the plain mix too.
+        if ((opaqueUnder | ~used) == Vector256<int>.AllBitsSet)
         {
             return mixed;
         }
@@ -532,7 +557,7 @@ internal unsafe ref partial struct StampJob
         var outA = Avx.ConvertToVector256Int32WithTruncation(Vector256.Ceiling(an - Vector256.Create(1e-3f)));
         outA = Vector256.Min(Vector256.Max(outA, a + Vector256<int>.One), cap);
         Vector256<uint> over;
-        if ((opaqueUnder | empty) == Vector256<int>.AllBitsSet)
+        if ((opaqueUnder | empty | ~used) == Vector256<int>.AllBitsSet)
         {
             // Over nothing the colour is the brush's own; only the alpha needs working out.
             over = Vector256.Create(_opaque & 0x00FFFFFFu);
@@ -557,12 +582,14 @@ internal unsafe ref partial struct StampJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly Vector256<uint> LerpWide(Vector256<uint> old, Vector256<uint> weight)
     {
+        // Sixteen-bit products: a channel times its share of 256 never passes 65,408, so nothing carries.
         var pairs = Vector256.Create(0x00FF00FFu);
-        var half = Vector256.Create(0x00800080u);
-        var keep = Vector256.Create(256u) - weight;
-        var rb = (((old & pairs) * keep + Vector256.Create(_opaque & 0x00FF00FFu) * weight + half) >> 8) & pairs;
-        var ga = (((old >> 8) & pairs) * keep + Vector256.Create((_opaque >> 8) & 0x00FF00FFu) * weight + half) & ~pairs;
-        return rb | ga;
+        var half = Vector256.Create(0x00800080u).AsUInt16();
+        var weights = (weight | (weight << 16)).AsUInt16();
+        var keep = Vector256.Create((ushort)256) - weights;
+        var rb = ((old & pairs).AsUInt16() * keep + Vector256.Create(_opaque & 0x00FF00FFu).AsUInt16() * weights + half) >> 8;
+        var ga = ((old >> 8) & pairs).AsUInt16() * keep + Vector256.Create((_opaque >> 8) & 0x00FF00FFu).AsUInt16() * weights + half;
+        return rb.AsUInt32() | (ga.AsUInt32() & ~pairs);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
