@@ -3,6 +3,7 @@ using Pout.Engine.Painting;
 
 namespace Pout.Engine.Tests.Painting;
 
+[Collection(StampLanes.Collection)]
 public class StampTests
 {
     private static readonly Vector3 Radii = new(0.5f, 0.25f, 0.3f);
