@@ -76,7 +76,6 @@ internal unsafe ref partial struct StampJob
         var newHigh = _newHigh16;
         var same = _same16;
         int tallied = 0, overwritten = 0;
-        var changed = Vector512<uint>.Zero;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
@@ -106,7 +105,6 @@ internal unsafe ref partial struct StampJob
                     newHigh -= Vector512.GreaterThan(Vector512<sbyte>.Zero, next.AsSByte());
                 }
                 same += Vector512.Equals(old, next).AsInt32();
-                changed |= old ^ next;
                 tallied++;
             }
         }
@@ -119,7 +117,7 @@ internal unsafe ref partial struct StampJob
         _same16 = same;
         _tallied += tallied + overwritten;
         _talliedTexels += 16 * (tallied + overwritten);
-        return overwritten > 0 || changed != Vector512<uint>.Zero;
+        return tallied + overwritten > 0;
     }
 
     /// <summary><see cref="IGroupRule"/> for groups of sixteen.</summary>

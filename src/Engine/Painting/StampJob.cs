@@ -8,9 +8,9 @@ namespace Pout.Engine.Painting;
 /// <summary>
 /// One stamp over one surface's texels, walking the tiles the sphere reaches row by row in texture order.
 /// Tiles wholly inside the brush's core take the core's paint with no distance test; the others test eight
-/// texels at a time (sixteen with AVX-512). Where the brush is opaque its core simply overwrites the colour; the
-/// rest (soft edge, translucent brush) is blended a group at a time too, as a plain whole-number mix where the
-/// paint under it is opaque. Machines without AVX2 take the same blend one texel at a time.
+/// texels at a time. Where the brush is opaque its core simply overwrites the colour; the rest (soft edge,
+/// translucent brush) is blended a group at a time too (sixteen texels with AVX-512), as a plain whole-number mix
+/// where the paint under it is opaque. Machines without AVX2 take the same blend one texel at a time.
 /// Pixels are RGBA bytes read as little-endian words: red in the low byte, alpha in the high one.
 /// </summary>
 internal unsafe ref partial struct StampJob
@@ -253,9 +253,7 @@ internal unsafe ref partial struct StampJob
     {
         if (!inside)
         {
-            return _inner >= _radius && _opacity >= 1f
-                ? Wide<HardEdge, TCount>(p, first, length, rows, w, limit)
-                : Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
+            return Wide<ByDistance, TCount>(p, first, length, rows, w, limit);
         }
         if (_opacity >= 1f)
         {
@@ -297,7 +295,6 @@ internal unsafe ref partial struct StampJob
         var newHigh = _newHigh;
         var same = _same;
         int tallied = 0, overwritten = 0;
-        var changed = Vector256<uint>.Zero;
         for (int r = 0; r < rows; r++)
         {
             int t = first + r * stride, end = t + length;
@@ -328,7 +325,6 @@ internal unsafe ref partial struct StampJob
                     newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
                 }
                 same += Vector256.Equals(old, next).AsInt32();
-                changed |= old ^ next;
                 tallied++;
             }
         }
@@ -342,7 +338,7 @@ internal unsafe ref partial struct StampJob
         _same = same;
         _tallied += tallied + overwritten;
         _talliedTexels += 8 * (tallied + overwritten);
-        return overwritten > 0 || changed != Vector256<uint>.Zero;
+        return tallied + overwritten > 0;
     }
 
     /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
@@ -461,32 +457,6 @@ internal unsafe ref partial struct StampJob
                 rest &= Vector256.GreaterThan(strength, Vector256<float>.Zero).AsInt32();
                 next = Vector256.ConditionalSelect(rest.AsUInt32(), job.BlendWide(old, alpha, strength, rest), next);
             }
-            return true;
-        }
-    }
-
-    /// <summary>
-    /// Texels across the rim of an opaque brush with no soft edge: each one inside takes the colour. No group is
-    /// passed over, so the loop runs without a branch per group; groups left as they were are written back unchanged.
-    /// </summary>
-    private struct HardEdge : IGroupRule
-    {
-        public static bool OverwritesOpenMask => false;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool Paint(in StampJob job, TexelPointers p, int t, int left, Vector256<int> tail, out Vector256<uint> old, out Vector256<uint> next)
-        {
-            var dx = Vector256.Load(p.Xs + t) - Vector256.Create(job._centre.X);
-            var dy = Vector256.Load(p.Ys + t) - Vector256.Create(job._centre.Y);
-            var dz = Vector256.Load(p.Zs + t) - Vector256.Create(job._centre.Z);
-            var alpha = Avx2.ConvertToVector256Int32(p.Mk + t);
-            var on = Vector256.LessThan(dx * dx + dy * dy + dz * dz, Vector256.Create(job._r2)).AsInt32() & ~Vector256.Equals(alpha, Vector256<int>.Zero);
-            if (left < 8)
-            {
-                on &= tail;
-            }
-            old = Vector256.Load(p.Px + t);
-            next = Vector256.ConditionalSelect(on.AsUInt32(), job.Core(old, alpha), old);
             return true;
         }
     }
