@@ -14,7 +14,8 @@ internal unsafe ref partial struct StampJob
     private Vector512<sbyte> _oldHigh16, _newHigh16;
     private Vector512<int> _same16;
 
-    private static bool Sixteen => Avx512BW.IsSupported;
+    /// <summary>Where the runtime itself prefers sixteen-wide vectors (not on processors that slow down running them).</summary>
+    private static bool Sixteen => Vector512.IsHardwareAccelerated && Avx512BW.IsSupported;
 
     private bool Pick16<TCount>(bool inside, TexelPointers p, int first, int length, int rows, int w, int limit)
         where TCount : struct, ICounting
@@ -88,7 +89,7 @@ internal unsafe ref partial struct StampJob
                     opaque.Store(p.Px + t);
                     if (TCount.Counts)
                     {
-                        oldHigh -= Vector512.GreaterThan(Vector512<sbyte>.Zero, was.AsSByte());
+                        oldHigh += HighBits(was);
                     }
                     same += Vector512.Equals(was, opaque).AsInt32();
                     overwritten++;
@@ -101,8 +102,8 @@ internal unsafe ref partial struct StampJob
                 next.Store(p.Px + t);
                 if (TCount.Counts)
                 {
-                    oldHigh -= Vector512.GreaterThan(Vector512<sbyte>.Zero, old.AsSByte());
-                    newHigh -= Vector512.GreaterThan(Vector512<sbyte>.Zero, next.AsSByte());
+                    oldHigh += HighBits(old);
+                    newHigh += HighBits(next);
                 }
                 same += Vector512.Equals(old, next).AsInt32();
                 tallied++;
@@ -119,6 +120,10 @@ internal unsafe ref partial struct StampJob
         _talliedTexels += 16 * (tallied + overwritten);
         return tallied + overwritten > 0;
     }
+
+    /// <summary><see cref="HighBits(Vector256{uint})"/> for sixteen texels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector512<sbyte> HighBits(Vector512<uint> v) => ((v >> 7) & Vector512.Create(0x01010101u)).AsSByte();
 
     /// <summary><see cref="IGroupRule"/> for groups of sixteen.</summary>
     private interface IGroupRule16

@@ -289,8 +289,7 @@ internal unsafe ref partial struct StampJob
     {
         var tail = Tail(length);
         var opaque = Vector256.Create(_opaque);
-        // Byte tallies: a byte at or past one half is negative as a signed byte, and subtracting the
-        // all-ones of a true comparison adds one.
+        // Byte tallies: each byte counts the groups whose byte there was at or past one half.
         var oldHigh = _oldHigh;
         var newHigh = _newHigh;
         var same = _same;
@@ -308,7 +307,7 @@ internal unsafe ref partial struct StampJob
                     opaque.Store(p.Px + t);
                     if (TCount.Counts)
                     {
-                        oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, was.AsSByte());
+                        oldHigh += HighBits(was);
                     }
                     same += Vector256.Equals(was, opaque).AsInt32();
                     overwritten++;
@@ -321,8 +320,8 @@ internal unsafe ref partial struct StampJob
                 next.Store(p.Px + t);
                 if (TCount.Counts)
                 {
-                    oldHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, old.AsSByte());
-                    newHigh -= Vector256.GreaterThan(Vector256<sbyte>.Zero, next.AsSByte());
+                    oldHigh += HighBits(old);
+                    newHigh += HighBits(next);
                 }
                 same += Vector256.Equals(old, next).AsInt32();
                 tallied++;
@@ -340,6 +339,10 @@ internal unsafe ref partial struct StampJob
         _talliedTexels += 8 * (tallied + overwritten);
         return tallied + overwritten > 0;
     }
+
+    /// <summary>Each byte's high bit moved down to its low bit, to be added to the byte tallies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<sbyte> HighBits(Vector256<uint> v) => ((v >> 7) & Vector256.Create(0x01010101u)).AsSByte();
 
     /// <summary>Whether a stamp works out the channel count changes, as a type, so each way gets its own compiled loop.</summary>
     private interface ICounting
