@@ -30,8 +30,12 @@ internal unsafe ref partial struct StampJob
     private readonly float _fr, _fg, _fb;
     private readonly bool _counting;
 
-    /// <summary>The widest groups a stamp may take: 16, 8 or 1 (one at a time); lowered in tests of the narrower paths.</summary>
-    internal static int MaxLanes = 16;
+    /// <summary>
+    /// The widest groups a stamp may take, 16, 8 or 1 (one at a time), set by tests of the narrower paths; 0, the
+    /// default, for no limit. Per thread, because stamps run on the caller's thread and other tests stamp at the same time on theirs.
+    /// </summary>
+    [ThreadStatic]
+    internal static int MaxLanes;
 
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
@@ -74,7 +78,8 @@ internal unsafe ref partial struct StampJob
         _oldHigh = _newHigh = Vector256<sbyte>.Zero;
         _same = Vector256<int>.Zero;
         _tallied = _talliedTexels = 0;
-        _lanes = MaxLanes >= 16 && Sixteen ? 16 : MaxLanes >= 8 && Avx2.IsSupported ? 8 : 1;
+        int cap = MaxLanes > 0 ? MaxLanes : 16;
+        _lanes = cap >= 16 && Sixteen ? 16 : cap >= 8 && Avx2.IsSupported ? 8 : 1;
         _oldHigh16 = _newHigh16 = Vector512<sbyte>.Zero;
         _same16 = Vector512<int>.Zero;
     }

@@ -8,7 +8,6 @@ namespace Pout.Engine.Tests.Painting;
 /// strength from its distance (full in the core, a smooth fall to nothing at the rim) and straight-alpha "over"
 /// of the brush colour, the alpha capped by the mask or what was there.
 /// </summary>
-[Collection(StampLanes.Collection)]
 public class ReferenceStampTests
 {
     private const int Width = 61, Height = 37;
@@ -74,7 +73,7 @@ public class ReferenceStampTests
         }
         finally
         {
-            StampJob.MaxLanes = 16;
+            StampJob.MaxLanes = 0;
         }
     }
 
@@ -131,10 +130,4 @@ public class ReferenceStampTests
         int Mix(double brush, byte old) => (int)System.Math.Round((brush * 255 * s + old * a * (1 - s)) / outA);
         return new[] { Mix(brushR, was[0]), Mix(brushG, was[1]), Mix(brushB, was[2]), alpha };
     }
-}
-
-/// <summary>Tests that cap the stamp's group width run one at a time, as the cap is shared.</summary>
-public static class StampLanes
-{
-    public const string Collection = "stamp group width";
 }

@@ -3,7 +3,6 @@ using Pout.Engine.Painting;
 
 namespace Pout.Engine.Tests.Painting;
 
-[Collection(StampLanes.Collection)]
 public class StampTests
 {
     private static readonly Vector3 Radii = new(0.5f, 0.25f, 0.3f);
@@ -485,7 +484,7 @@ public class StampTests
     {
         public LanesScope(int lanes) => StampJob.MaxLanes = lanes;
 
-        public void Dispose() => StampJob.MaxLanes = 16;
+        public void Dispose() => StampJob.MaxLanes = 0;
     }
 
     private static Color Quantize(Color c, Color reference) =>
