@@ -194,7 +194,8 @@ internal unsafe ref partial struct StampJob
         for (int px0 = x0; px0 < x1; px0 += MaxGroups * lanes)
         {
             int length = System.Math.Min(x1 - px0, MaxGroups * lanes);
-            int groups = (length + lanes - 1) / lanes;
+            // Lanes is 8 or 16: masks and shifts, not divisions, in this per-span work.
+            int groups = (length + lanes - 1) >> (lanes == 16 ? 4 : 3);
             int rowsPerPiece = MaxGroups / groups;
             for (int y = y0; y < y1; y += rowsPerPiece)
             {
@@ -218,7 +219,7 @@ internal unsafe ref partial struct StampJob
                     if (end > limit)
                     {
                         // Where the wide loop stopped: the first group start at or past the limit.
-                        Narrow(g, start + ((System.Math.Max(0, limit - start) + lanes - 1) / lanes * lanes), end);
+                        Narrow(g, start + ((System.Math.Max(0, limit - start) + lanes - 1) & -lanes), end);
                     }
                 }
                 if (wrote || Changed > before)
