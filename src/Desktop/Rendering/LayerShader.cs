@@ -20,7 +20,8 @@ public sealed unsafe class LayerShader : IDisposable
     private static readonly string Fragment = BuildFragment();
 
     private readonly Shader _shader;
-    private readonly int _mvp, _matModel, _matNormal, _eye, _toLight, _layers, _tints, _looks, _modes;
+    private readonly LitShading.ViewUniforms _view;
+    private readonly int _mvp, _matModel, _matNormal, _layers, _tints, _looks, _modes;
     private readonly Texture2D _white;
     private readonly Vector4[] _tintValues = new Vector4[Max];
     private readonly Vector4[] _lookValues = new Vector4[Max];
@@ -31,12 +32,10 @@ public sealed unsafe class LayerShader : IDisposable
     public LayerShader(Texture2D white)
     {
         _white = white;
-        _shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment);
+        _shader = LitShading.Load(Fragment, out _view);
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _matModel = Raylib.GetShaderLocation(_shader, "matModel");
         _matNormal = Raylib.GetShaderLocation(_shader, "matNormal");
-        _eye = Raylib.GetShaderLocation(_shader, "eye");
-        _toLight = Raylib.GetShaderLocation(_shader, "toLight");
         _layers = Raylib.GetShaderLocation(_shader, "layers");
         _tints = Raylib.GetShaderLocation(_shader, "tints");
         _looks = Raylib.GetShaderLocation(_shader, "looks");
@@ -55,11 +54,7 @@ public sealed unsafe class LayerShader : IDisposable
     public bool Valid => _shader.Id > 0 && _layers >= 0;
 
     /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
-    public void SetEye(Vector3 eye)
-    {
-        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _toLight, LitShader.ToLight, ShaderUniformDataType.Vec3);
-    }
+    public void SetEye(Vector3 eye) => LitShading.SetView(_shader, _view, eye, LitShader.ToLight);
 
     /// <summary>
     /// Sets layer <paramref name="slot"/> of the next draw: slot 0 is the opaque base, the rest go over it in order.
@@ -70,7 +65,7 @@ public sealed unsafe class LayerShader : IDisposable
         var c = m.Color;
         _tintValues[slot] = new Vector4(c.R, c.G, c.B, c.A);
         _lookValues[slot] = new Vector4(m.Glossiness, m.Rim, m.Unlit ? 1f : 0f, shines ? 1f : 0f);
-        _modeValues[slot] = new Vector4(glossMap.HasValue ? 1f : 0f, m.Blend == Pout.Engine.BlendMode.Additive ? 1f : 0f, 0f, 0f);
+        _modeValues[slot] = new Vector4(glossMap.HasValue ? 1f : 0f, m.Blend == Pout.Engine.BlendMode.Additive ? 1f : 0f, LitShading.Shininess(m.Glossiness), 0f);
         _mainIds[slot] = main.Id;
         _glossIds[slot] = (glossMap ?? _white).Id;
     }
@@ -136,7 +131,7 @@ public sealed unsafe class LayerShader : IDisposable
             uniform vec4 tints[{{Max}}];
             // Glossiness, rim, unlit, the layer's own gloss shines through its colour.
             uniform vec4 looks[{{Max}}];
-            // Has a gloss map, adds rather than blends.
+            // Has a gloss map, adds rather than blends, shininess.
             uniform vec4 modes[{{Max}}];
             uniform int layers;
             out vec4 finalColor;
@@ -161,7 +156,7 @@ public sealed unsafe class LayerShader : IDisposable
             void main()
             {
                 View s = view();
-                vec3 c = bytes(shade(mainMaps[0], glossMaps[0], tints[0], looks[0].x, looks[0].y, looks[0].z > 0.5, true, false,
+                vec3 c = bytes(shade(mainMaps[0], glossMaps[0], tints[0], looks[0].x, modes[0].z, looks[0].y, looks[0].z > 0.5, true, false,
                     modes[0].x > 0.5, s).rgb);
             """);
         // Sampler arrays take constant indices only, so each layer gets its own lines.
@@ -170,7 +165,7 @@ public sealed unsafe class LayerShader : IDisposable
             s.AppendLine($$"""
                     if (layers > {{i}})
                     {
-                        vec4 l = shade(mainMaps[{{i}}], glossMaps[{{i}}], tints[{{i}}], looks[{{i}}].x, looks[{{i}}].y, looks[{{i}}].z > 0.5, false,
+                        vec4 l = shade(mainMaps[{{i}}], glossMaps[{{i}}], tints[{{i}}], looks[{{i}}].x, modes[{{i}}].z, looks[{{i}}].y, looks[{{i}}].z > 0.5, false,
                             looks[{{i}}].w > 0.5, modes[{{i}}].x > 0.5, s);
                         c = over(c, l, modes[{{i}}].y > 0.5);
                     }

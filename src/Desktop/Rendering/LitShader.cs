@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pout.Engine;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 
@@ -13,44 +12,67 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    // Mesa's software renderer runs both sides of a branch on a uniform, so materials without a gloss map get
-    // a build of the shader in which the gloss map's branch is folded away at compile time.
-    private static string Fragment(bool glossMapped) => """
+    // Mesa's software renderer runs both sides of a branch on a uniform for every pixel, so each kind of material
+    // (lit or unlit, opaque or blended, with or without a gloss map, shining through its colour or not) gets a build
+    // of its own, in which the branches that do not apply to it are folded away at compile time.
+    [Flags]
+    private enum Kind
+    {
+        None = 0,
+        GlossMapped = 1,
+        Opaque = 2,
+        GlossCovers = 4,
+        Unlit = 8,
+    }
+
+    private const int Kinds = 16;
+
+    private static Kind KindOf(bool unlit, bool opaque, bool glossMapped, bool glossCovers)
+    {
+        if (unlit)
+        {
+            // Unlit shading reads neither map nor view; only the alpha it writes differs.
+            return Kind.Unlit | (opaque ? Kind.Opaque : Kind.None);
+        }
+        var kind = glossMapped ? Kind.GlossMapped : Kind.None;
+        // An opaque draw writes alpha 1, whatever its gloss covers.
+        return kind | (opaque ? Kind.Opaque : glossCovers ? Kind.GlossCovers : Kind.None);
+    }
+
+    private static string Literal(bool value) => value ? "true" : "false";
+
+    private static string Fragment(Kind kind) => """
         #version 330
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 tint;
         uniform float gloss;
+        uniform float shininess;
         uniform float rim;
-        uniform float unlit;
-        uniform float opaque;
-        uniform float glossCovers;
         out vec4 finalColor;
-        """ + "\n" + LitShading.Functions + "\n" + $"const bool glossMapped = {(glossMapped ? "true" : "false")};" + "\n" + """
+        """ + "\n" + LitShading.Functions + "\n" + $$"""
         void main()
         {
             View s;
-            if (unlit < 0.5) s = view();
-            finalColor = shade(texture0, texture1, tint, gloss, rim, unlit > 0.5, opaque > 0.5, glossCovers > 0.5, glossMapped, s);
+            {{(kind.HasFlag(Kind.Unlit) ? "" : "s = view();")}}
+            finalColor = shade(texture0, texture1, tint, gloss, shininess, rim, {{Literal(kind.HasFlag(Kind.Unlit))}}, {{Literal(kind.HasFlag(Kind.Opaque))}},
+                {{Literal(kind.HasFlag(Kind.GlossCovers))}}, {{Literal(kind.HasFlag(Kind.GlossMapped))}}, s);
         }
         """;
 
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int Tint, Gloss, Rim, Unlit, Opaque, GlossCovers, Eye, ToLight;
+        public readonly LitShading.ViewUniforms View;
+        public readonly int Tint, Gloss, Shininess, Rim;
 
-        public Program(bool glossMapped)
+        public Program(Kind kind)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment(glossMapped));
+            Shader = LitShading.Load(Fragment(kind), out View);
             Tint = Raylib.GetShaderLocation(Shader, "tint");
             Gloss = Raylib.GetShaderLocation(Shader, "gloss");
+            Shininess = Raylib.GetShaderLocation(Shader, "shininess");
             Rim = Raylib.GetShaderLocation(Shader, "rim");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-            Opaque = Raylib.GetShaderLocation(Shader, "opaque");
-            GlossCovers = Raylib.GetShaderLocation(Shader, "glossCovers");
-            Eye = Raylib.GetShaderLocation(Shader, "eye");
-            ToLight = Raylib.GetShaderLocation(Shader, "toLight");
         }
 
         public bool Valid => Shader.Id > 0 && Tint >= 0;
@@ -59,14 +81,31 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Towards the key light, from the upper left, in front.</summary>
     public static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
 
-    private readonly Program _plain = new(glossMapped: false);
-    private readonly Program _glossed = new(glossMapped: true);
+    // Indexed by kind; kinds that shade alike share one program.
+    private readonly Program[] _programs = new Program[Kinds];
+    private readonly List<Program> _distinct = new();
     private RlMaterial _material;
 
     public LitShader(Texture2D white)
     {
+        for (int i = 0; i < Kinds; i++)
+        {
+            var kind = (Kind)i;
+            var normal = KindOf(kind.HasFlag(Kind.Unlit), kind.HasFlag(Kind.Opaque), kind.HasFlag(Kind.GlossMapped), kind.HasFlag(Kind.GlossCovers));
+            if (normal != kind)
+            {
+                continue;
+            }
+            _programs[i] = new Program(kind);
+            _distinct.Add(_programs[i]);
+        }
+        for (int i = 0; i < Kinds; i++)
+        {
+            var kind = (Kind)i;
+            _programs[i] ??= _programs[(int)KindOf(kind.HasFlag(Kind.Unlit), kind.HasFlag(Kind.Opaque), kind.HasFlag(Kind.GlossMapped), kind.HasFlag(Kind.GlossCovers))];
+        }
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _plain.Shader;
+        _material.Shader = _distinct[0].Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
@@ -75,15 +114,14 @@ public sealed unsafe class LitShader : IDisposable
 
     public Texture2D White { get; }
 
-    public bool Valid => _plain.Valid && _glossed.Valid;
+    public bool Valid => _distinct.TrueForAll(p => p.Valid);
 
     /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
     public void SetEye(Vector3 eye)
     {
-        foreach (var p in (ReadOnlySpan<Program>)[_plain, _glossed])
+        foreach (var p in _distinct)
         {
-            Raylib.SetShaderValue(p.Shader, p.Eye, eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.ToLight, ToLight, ShaderUniformDataType.Vec3);
+            LitShading.SetView(p.Shader, p.View, eye, ToLight);
         }
     }
 
@@ -94,14 +132,12 @@ public sealed unsafe class LitShader : IDisposable
     /// <paramref name="glossMap"/> is null for materials without one: their glossiness applies everywhere.
     public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D? glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
     {
-        var p = glossMap.HasValue ? _glossed : _plain;
+        var p = _programs[(int)KindOf(m.Unlit, opaque, glossMap.HasValue, glossCovers)];
         var c = m.Color;
         Raylib.SetShaderValue(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(p.Shader, p.Gloss, m.Glossiness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Shininess, LitShading.Shininess(m.Glossiness), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(p.Shader, p.Rim, m.Rim, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.Opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.GlossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
         _material.Shader = p.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap ?? White;
@@ -115,9 +151,12 @@ public sealed unsafe class LitShader : IDisposable
         var unowned = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = unowned;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = unowned;
-        // It unloads the material's shader as well, so the one it holds is the plain one and the other goes by hand.
-        _material.Shader = _plain.Shader;
+        // It unloads the material's shader as well, so the one it holds is the first and the others go by hand.
+        _material.Shader = _distinct[0].Shader;
         Raylib.UnloadMaterial(_material);
-        Raylib.UnloadShader(_glossed.Shader);
+        for (int i = 1; i < _distinct.Count; i++)
+        {
+            Raylib.UnloadShader(_distinct[i].Shader);
+        }
     }
 }
