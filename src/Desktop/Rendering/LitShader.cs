@@ -12,34 +12,19 @@ namespace Pout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    // Mesa's software renderer runs both sides of a branch on a uniform for every pixel, so each kind of material
-    // (lit or unlit, opaque or blended, with or without a gloss map, shining through its colour or not) gets a build
-    // of its own, in which the branches that do not apply to it are folded away at compile time.
+    // Mesa's software renderer runs both sides of a branch on a uniform for every pixel, so opaque and blended
+    // draws, with and without a gloss map, each get a build of their own in which the branches that do not apply
+    // are folded away at compile time. Opaque and blended draws differ in blending anyway, which the renderer
+    // compiles each build for, so splitting them costs no compiling the renderer would not do already.
     [Flags]
     private enum Kind
     {
         None = 0,
         GlossMapped = 1,
         Opaque = 2,
-        GlossCovers = 4,
-        Unlit = 8,
     }
 
-    private const int Kinds = 16;
-
-    private static Kind KindOf(bool unlit, bool opaque, bool glossMapped, bool glossCovers)
-    {
-        if (unlit)
-        {
-            // Unlit shading reads neither map nor view; only the alpha it writes differs.
-            return Kind.Unlit | (opaque ? Kind.Opaque : Kind.None);
-        }
-        var kind = glossMapped ? Kind.GlossMapped : Kind.None;
-        // An opaque draw writes alpha 1, whatever its gloss covers.
-        return kind | (opaque ? Kind.Opaque : glossCovers ? Kind.GlossCovers : Kind.None);
-    }
-
-    private static string Literal(bool value) => value ? "true" : "false";
+    private const int Kinds = 4;
 
     private static string Fragment(Kind kind) => """
         #version 330
@@ -49,14 +34,16 @@ public sealed unsafe class LitShader : IDisposable
         uniform float gloss;
         uniform float shininess;
         uniform float rim;
+        uniform float unlit;
+        uniform float glossCovers;
         out vec4 finalColor;
         """ + "\n" + LitShading.Functions + "\n" + $$"""
         void main()
         {
             View s;
-            {{(kind.HasFlag(Kind.Unlit) ? "" : "s = view();")}}
-            finalColor = shade(texture0, texture1, tint, gloss, shininess, rim, {{Literal(kind.HasFlag(Kind.Unlit))}}, {{Literal(kind.HasFlag(Kind.Opaque))}},
-                {{Literal(kind.HasFlag(Kind.GlossCovers))}}, {{Literal(kind.HasFlag(Kind.GlossMapped))}}, s);
+            if (unlit < 0.5) s = view();
+            finalColor = shade(texture0, texture1, tint, gloss, shininess, rim, unlit > 0.5, {{(kind.HasFlag(Kind.Opaque) ? "true" : "false")}},
+                glossCovers > 0.5, {{(kind.HasFlag(Kind.GlossMapped) ? "true" : "false")}}, s);
         }
         """;
 
@@ -64,7 +51,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly LitShading.ViewUniforms View;
-        public readonly int Tint, Gloss, Shininess, Rim;
+        public readonly int Tint, Gloss, Shininess, Rim, Unlit, GlossCovers;
 
         public Program(Kind kind)
         {
@@ -73,6 +60,8 @@ public sealed unsafe class LitShader : IDisposable
             Gloss = Raylib.GetShaderLocation(Shader, "gloss");
             Shininess = Raylib.GetShaderLocation(Shader, "shininess");
             Rim = Raylib.GetShaderLocation(Shader, "rim");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            GlossCovers = Raylib.GetShaderLocation(Shader, "glossCovers");
         }
 
         public bool Valid => Shader.Id > 0 && Tint >= 0;
@@ -81,31 +70,17 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Towards the key light, from the upper left, in front.</summary>
     public static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.75f));
 
-    // Indexed by kind; kinds that shade alike share one program.
     private readonly Program[] _programs = new Program[Kinds];
-    private readonly List<Program> _distinct = new();
     private RlMaterial _material;
 
     public LitShader(Texture2D white)
     {
         for (int i = 0; i < Kinds; i++)
         {
-            var kind = (Kind)i;
-            var normal = KindOf(kind.HasFlag(Kind.Unlit), kind.HasFlag(Kind.Opaque), kind.HasFlag(Kind.GlossMapped), kind.HasFlag(Kind.GlossCovers));
-            if (normal != kind)
-            {
-                continue;
-            }
-            _programs[i] = new Program(kind);
-            _distinct.Add(_programs[i]);
-        }
-        for (int i = 0; i < Kinds; i++)
-        {
-            var kind = (Kind)i;
-            _programs[i] ??= _programs[(int)KindOf(kind.HasFlag(Kind.Unlit), kind.HasFlag(Kind.Opaque), kind.HasFlag(Kind.GlossMapped), kind.HasFlag(Kind.GlossCovers))];
+            _programs[i] = new Program((Kind)i);
         }
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _distinct[0].Shader;
+        _material.Shader = _programs[0].Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
@@ -114,12 +89,12 @@ public sealed unsafe class LitShader : IDisposable
 
     public Texture2D White { get; }
 
-    public bool Valid => _distinct.TrueForAll(p => p.Valid);
+    public bool Valid => Array.TrueForAll(_programs, p => p.Valid);
 
     /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
     public void SetEye(Vector3 eye)
     {
-        foreach (var p in _distinct)
+        foreach (var p in _programs)
         {
             LitShading.SetView(p.Shader, p.View, eye, ToLight);
         }
@@ -132,12 +107,14 @@ public sealed unsafe class LitShader : IDisposable
     /// <paramref name="glossMap"/> is null for materials without one: their glossiness applies everywhere.
     public void Draw(in Raylib_cs.Mesh mesh, Pout.Engine.Material m, Texture2D main, Texture2D? glossMap, bool opaque, bool glossCovers, in Matrix4x4 model)
     {
-        var p = _programs[(int)KindOf(m.Unlit, opaque, glossMap.HasValue, glossCovers)];
+        var p = _programs[(int)((glossMap.HasValue ? Kind.GlossMapped : Kind.None) | (opaque ? Kind.Opaque : Kind.None))];
         var c = m.Color;
         Raylib.SetShaderValue(p.Shader, p.Tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(p.Shader, p.Gloss, m.Glossiness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(p.Shader, p.Shininess, LitShading.Shininess(m.Glossiness), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(p.Shader, p.Rim, m.Rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.GlossCovers, glossCovers ? 1f : 0f, ShaderUniformDataType.Float);
         _material.Shader = p.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = glossMap ?? White;
@@ -152,11 +129,11 @@ public sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = unowned;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = unowned;
         // It unloads the material's shader as well, so the one it holds is the first and the others go by hand.
-        _material.Shader = _distinct[0].Shader;
+        _material.Shader = _programs[0].Shader;
         Raylib.UnloadMaterial(_material);
-        for (int i = 1; i < _distinct.Count; i++)
+        for (int i = 1; i < Kinds; i++)
         {
-            Raylib.UnloadShader(_distinct[i].Shader);
+            Raylib.UnloadShader(_programs[i].Shader);
         }
     }
 }
