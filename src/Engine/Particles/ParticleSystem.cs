@@ -86,6 +86,9 @@ public sealed class ParticleSystem : Component
 
     public int BurstCount { get; set; } = 30;
 
+    /// <summary>With <see cref="OneShot"/>: the burst has been fired since the system was last enabled.</summary>
+    public bool BurstFired => OneShot && _burstDone;
+
     /// <summary>With <see cref="OneShot"/>: the node is destroyed once the burst's last particle is gone.</summary>
     public bool DestroyWhenDone { get; set; }
 

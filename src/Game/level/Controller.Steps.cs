@@ -1,4 +1,3 @@
-using System.Collections;
 using Pout.Engine;
 using Pout.Engine.Painting;
 using Pout.Engine.Tweens;
@@ -91,7 +90,7 @@ public sealed partial class Controller
             lips.Counter.Enabled = false;
             lips.Counter.Enabled = true;
         }
-        StartRoutine(EnableCounting());
+        EnableCounting();
     }
 
     /// <summary>Replaces the shape hint: the old one slides away first, then the new one is made.</summary>
@@ -105,15 +104,11 @@ public sealed partial class Controller
         MakeOverlay(texture);
     }
 
-    public IEnumerator EnableCounting()
+    /// <summary>Arms counting for the current step once <see cref="CountingArmDelay"/> has passed.</summary>
+    public void EnableCounting()
     {
-        int step = LevelIndex;
-        yield return new WaitForSeconds(CountingArmDelay);
-        // Left before it was armed, the step must not arm counting for the one after it.
-        if (LevelIndex == step)
-        {
-            Startcounting = true;
-        }
+        _armingStep = LevelIndex;
+        _countingArm.Start(CountingArmDelay);
     }
 
     protected override void FixedUpdate()

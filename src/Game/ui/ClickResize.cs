@@ -15,16 +15,17 @@ public sealed class ClickResize : Component
     protected override void Start()
     {
         StartSize = Transform.LocalScale;
+        AnimSequence = Tweens.Sequence();
+        AnimSequence.Append(GetComponent<RectTransform>().PunchScale(new Vector3(0.2f), 0.2f, 10, 1f));
+        AnimSequence.SetTarget(this).SetAutoKill(false);
+        AnimSequence.Pause();
         GetComponent<Button>().OnClick.Add(Pressed);
     }
 
     private void Pressed()
     {
         AudioAssistant.instance?.Shot(ButtonSound.ClickSound);
-        AnimSequence?.Kill();
         Transform.LocalScale = StartSize;
-        AnimSequence = Tweens.Sequence();
-        AnimSequence.Append(GetComponent<RectTransform>().PunchScale(new Vector3(0.2f), 0.2f, 10, 1f));
-        AnimSequence.SetTarget(this);
+        AnimSequence.Restart();
     }
 }
