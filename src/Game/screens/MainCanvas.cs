@@ -24,6 +24,9 @@ public sealed class MainCanvas : Component
 
     private int index;
 
+    // The side panels' slides out and back, made once and replayed each level.
+    private Tween _sideIn, _sideOut, _rightIn, _rightOut;
+
     protected override void Start()
     {
         var controller = GameManager.instance?.GameController;
@@ -36,7 +39,7 @@ public sealed class MainCanvas : Component
         index = 0;
         for (int i = 0; i < count; i++)
         {
-            Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node);
+            Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node).GetComponent<ProgressSteps>()?.WarmUp();
         }
     }
 
@@ -51,10 +54,30 @@ public sealed class MainCanvas : Component
 
     public void HideShowSideUI(bool show)
     {
-        SideUI.GetComponent<RectTransform>().AnchorPosXTo(show ? 0f : -SidePanelOffset, SidePanelSlide);
-        RightUI.GetComponent<RectTransform>().AnchorPosXTo(show ? 0f : SidePanelOffset, SidePanelSlide);
+        if (show)
+        {
+            Slide(ref _sideIn, _sideOut, SideUI, 0f);
+            Slide(ref _rightIn, _rightOut, RightUI, 0f);
+        }
+        else
+        {
+            Slide(ref _sideOut, _sideIn, SideUI, -SidePanelOffset);
+            Slide(ref _rightOut, _rightIn, RightUI, SidePanelOffset);
+        }
         TapToStart.SetActive(show);
         HiddenStartButton.SetActive(show);
+    }
+
+    /// <summary>Plays a panel's slide to <paramref name="x"/>, stopping the slide the other way.</summary>
+    private static void Slide(ref Tween slide, Tween other, Node panel, float x)
+    {
+        other?.Pause();
+        if (slide is { IsActive: true })
+        {
+            slide.Restart();
+            return;
+        }
+        slide = panel.GetComponent<RectTransform>().AnchorPosXTo(x, SidePanelSlide).SetAutoKill(false);
     }
 
     public void MarkCompletedStep()

@@ -122,12 +122,10 @@ public sealed class View : Component
     }
 
     /// <summary>The flash and card of a level's end; a level cannot end before the first frame, but this must not depend on that.</summary>
-    private TweenSequence EndSequence()
+    private TweenSequence EndSequence() => _endSequence ??= NewEndSequence();
+
+    private TweenSequence NewEndSequence()
     {
-        if (_endSequence is not null)
-        {
-            return _endSequence;
-        }
         FlashImage ??= FlashCanvas.GetChild(0).GetComponent<Image>();
         var flash = FlashImage;
         var sequence = Tweens.Sequence();
@@ -154,7 +152,6 @@ public sealed class View : Component
         });
         sequence.SetTarget(this).SetAutoKill(false);
         sequence.Pause();
-        _endSequence = sequence;
         return sequence;
     }
 

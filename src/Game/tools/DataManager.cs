@@ -56,7 +56,7 @@ public sealed class DataManager : Component
     public string RateURL = "";
 
     // Each tool's glide in, built once and replayed at each show.
-    private readonly Dictionary<Tool, Tween> _glides = new();
+    private readonly Tween[] _glides = new Tween[Enum.GetValues<Tool>().Length];
 
     // Celebrations that have played out, parked under this node until the next Next shows one again.
     private readonly Stack<Node> _parkedEffects = new();
@@ -114,17 +114,25 @@ public sealed class DataManager : Component
     /// <summary>The tool's glide to its resting place, switching painting on when it arrives; made on first use.</summary>
     private Tween Glide(Tool tool)
     {
-        if (_glides.TryGetValue(tool, out var glide) && glide.IsActive)
-        {
-            return glide;
-        }
         var (holder, rest) = HolderOf(tool);
         if (holder is null)
         {
             return null;
         }
+        var glide = _glides[(int)tool];
+        if (glide is not { IsActive: true })
+        {
+            glide = NewGlide(holder, rest);
+            _glides[(int)tool] = glide;
+        }
+        return glide;
+    }
+
+    // Apart from Glide, so the captured helper is made only when a glide is.
+    private static Tween NewGlide(Node holder, CustomTransform rest)
+    {
         var extras = holder.GetComponent<ToolExtras>();
-        glide = holder.Transform.MoveTo(rest.Position, GlideSeconds).OnComplete(() =>
+        var glide = holder.Transform.MoveTo(rest.Position, GlideSeconds).OnComplete(() =>
         {
             if (EngineObject.Alive(extras))
             {
@@ -132,7 +140,6 @@ public sealed class DataManager : Component
             }
         }).SetAutoKill(false);
         glide.Pause();
-        _glides[tool] = glide;
         return glide;
     }
 
