@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Pout.Engine;
 
 /// <summary>An ordered list of actions invoked in the order they were added.</summary>
@@ -27,15 +29,25 @@ public sealed class GameEvent
         {
             return;
         }
-        var snapshot = count == 1 ? null : _actions.ToArray();
-        if (snapshot is null)
+        if (count == 1)
         {
             _actions[0]();
             return;
         }
-        foreach (var a in snapshot)
+        // A pooled snapshot: an event raised again from its own handler takes another.
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _actions.CopyTo(snapshot);
+        try
         {
-            a();
+            for (int i = 0; i < count; i++)
+            {
+                snapshot[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
         }
     }
 

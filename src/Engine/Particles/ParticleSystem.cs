@@ -110,6 +110,12 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>
+    /// Makes the particle buffers now, for a system hidden at launch that would otherwise make them when first
+    /// shown, in the middle of play.
+    /// </summary>
+    public void Reserve() => EnsureBuffers();
+
     /// <summary>Removes every live particle.</summary>
     public void Clear()
     {

@@ -79,6 +79,14 @@ public sealed class DataManager : Component
         foreach (var tool in Enum.GetValues<Tool>())
         {
             Glide(tool);
+            // The tools are hidden until their first step: their droplets' buffers are made now, not then.
+            if (HolderOf(tool).Holder is { } holder)
+            {
+                foreach (var particles in holder.GetComponentsInChildren<Pout.Engine.Particles.ParticleSystem>(includeInactive: true))
+                {
+                    particles.Reserve();
+                }
+            }
         }
         if (NextStepParticle_Prefab is not null)
         {
