@@ -172,6 +172,7 @@ public sealed class PaintSurface : Component
         }
         _painter?.Buffers.Return(PaintTexture);
         _painter?.Buffers.Return(_maskAlpha);
+        _painter?.Buffers.ReturnTiles(_tileColours, _tileOpen);
         PaintTexture = null;
         _maskAlpha = null;
     }
@@ -304,11 +305,22 @@ public sealed class PaintSurface : Component
         int tiles = _geometry.TileColumns * _geometry.TileRows;
         if (_tileColours.Length != tiles)
         {
-            _tileColours = new uint[tiles];
-            _tileOpen = new bool[tiles];
+            if (_painter is null)
+            {
+                _tileColours = new uint[tiles];
+                _tileOpen = new bool[tiles];
+            }
+            else
+            {
+                _painter.Buffers.ReturnTiles(_tileColours, _tileOpen);
+                _painter.Buffers.RentTiles(tiles, out _tileColours, out _tileOpen);
+            }
         }
         Array.Clear(_tileColours);
     }
+
+    /// <summary>Tiles of the layer's grid, for keeping spares of the same count.</summary>
+    internal int TileCount => _tileColours.Length;
 
     private void ReleaseGeometry()
     {

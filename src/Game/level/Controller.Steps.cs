@@ -98,11 +98,13 @@ public sealed partial class Controller
     {
         if (EngineObject.Alive(Cloner))
         {
-            SlideOverlayAway(Cloner, () => MakeOverlay(texture));
+            SlideAwayThenMake(texture);
             return;
         }
         MakeOverlay(texture);
     }
+
+    private void SlideAwayThenMake(Texture texture) => SlideOverlayAway(Cloner, () => MakeOverlay(texture));
 
     /// <summary>Arms counting for the current step once <see cref="CountingArmDelay"/> has passed.</summary>
     public void EnableCounting()
@@ -297,10 +299,15 @@ public sealed partial class Controller
     /// <summary>Moves an overlay towards the viewer, then off to the side, and destroys it.</summary>
     private void SlideOverlayAway(Node overlay, Action then)
     {
-        if (!EngineObject.Alive(overlay))
+        if (EngineObject.Alive(overlay))
         {
-            return;
+            SlideAway(overlay, then);
         }
+    }
+
+    // Apart from SlideOverlayAway, so the captured values are made only when there is an overlay to move.
+    private void SlideAway(Node overlay, Action then)
+    {
         var sequence = Tweens.Sequence();
         sequence.Append(overlay.Transform.MoveZTo(-5f, 0.2f));
         sequence.Append(overlay.Transform.MoveXTo(7f, 0.3f));
