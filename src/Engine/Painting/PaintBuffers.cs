@@ -11,6 +11,8 @@ internal sealed class PaintBuffers
 
     private readonly List<Texture> _textures = new();
     private readonly List<byte[]> _masks = new();
+    private int[] _sampleColumns = Array.Empty<int>();
+    private int[] _sampleRows = Array.Empty<int>();
     private readonly List<uint[]> _tileColours = new();
     private readonly List<bool[]> _tileOpen = new();
 
@@ -49,6 +51,21 @@ internal sealed class PaintBuffers
             }
         }
         return new byte[length];
+    }
+
+    /// <summary>Scratch for where each texel column samples a mask, at least <paramref name="width"/> long; one surface at a time.</summary>
+    public int[] SampleColumns(int width) => Grown(ref _sampleColumns, width);
+
+    /// <summary>As <see cref="SampleColumns"/>, for the rows.</summary>
+    public int[] SampleRows(int height) => Grown(ref _sampleRows, height);
+
+    private static int[] Grown(ref int[] scratch, int length)
+    {
+        if (scratch.Length < length)
+        {
+            scratch = new int[length];
+        }
+        return scratch;
     }
 
     /// <summary>A layer's per-tile colours and open flags for <paramref name="tiles"/> tiles, all zero.</summary>
@@ -101,9 +118,11 @@ internal sealed class PaintBuffers
         return new T[length];
     }
 
-    /// <summary>Makes spares until <paramref name="count"/> textures and masks of that size are kept.</summary>
+    /// <summary>Makes spares until <paramref name="count"/> textures and masks of that size are kept, and room to sample masks onto them.</summary>
     public void Reserve(int width, int height, int count)
     {
+        SampleColumns(width);
+        SampleRows(height);
         count = Math.Min(count, MostKept);
         int textures = 0, masks = 0;
         foreach (var t in _textures)

@@ -361,8 +361,8 @@ public sealed class PaintSurface : Component
         }
         // Where each texel column and row samples the mask, worked out once rather than per texel, in borrowed
         // arrays: every layer of every new head does this once.
-        int[] columns = ArrayPool<int>.Shared.Rent(w);
-        int[] rows = ArrayPool<int>.Shared.Rent(h);
+        int[] columns = _painter is null ? ArrayPool<int>.Shared.Rent(w) : _painter.Buffers.SampleColumns(w);
+        int[] rows = _painter is null ? ArrayPool<int>.Shared.Rent(h) : _painter.Buffers.SampleRows(h);
         var column = columns.AsSpan(0, w);
         var row = rows.AsSpan(0, h);
         MaskSampler.Columns(mask, column);
@@ -377,8 +377,11 @@ public sealed class PaintSurface : Component
             _maskAlpha[t] = alpha;
             any |= alpha;
         }
-        ArrayPool<int>.Shared.Return(columns);
-        ArrayPool<int>.Shared.Return(rows);
+        if (_painter is null)
+        {
+            ArrayPool<int>.Shared.Return(columns);
+            ArrayPool<int>.Shared.Return(rows);
+        }
         _maskEmpty = any == 0;
         FindOpenTiles();
     }
