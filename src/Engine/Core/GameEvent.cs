@@ -1,11 +1,10 @@
-using System.Buffers;
-
 namespace Pout.Engine;
 
 /// <summary>An ordered list of actions invoked in the order they were added.</summary>
 public sealed class GameEvent
 {
     private readonly List<Action> _actions = new();
+    private Action[] _spare;
 
     public int Count => _actions.Count;
 
@@ -34,8 +33,9 @@ public sealed class GameEvent
             _actions[0]();
             return;
         }
-        // A pooled snapshot: an event raised again from its own handler takes another.
-        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        // The snapshot array is kept for the next raise; one raised again from its own handler makes its own.
+        var snapshot = _spare is { } spare && spare.Length >= count ? spare : new Action[count];
+        _spare = null;
         _actions.CopyTo(snapshot);
         try
         {
@@ -47,7 +47,7 @@ public sealed class GameEvent
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Action>.Shared.Return(snapshot);
+            _spare = snapshot;
         }
     }
 

@@ -24,6 +24,10 @@ public sealed class MainCanvas : Component
 
     private int index;
 
+    // Markers of an earlier level, hidden here until a later level's steps take them again.
+    private readonly Stack<Node> _spareMarkers = new();
+    private Node _shelf;
+
     // The side panels' slides out and back, made once and replayed each level.
     private Tween _sideIn, _sideOut, _rightIn, _rightOut;
 
@@ -39,16 +43,58 @@ public sealed class MainCanvas : Component
         index = 0;
         for (int i = 0; i < count; i++)
         {
-            Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node).GetComponent<ProgressSteps>()?.WarmUp();
+            if (!TakeSpareMarker())
+            {
+                Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node).GetComponent<ProgressSteps>()?.WarmUp();
+            }
         }
     }
 
+    /// <summary>Takes the markers off the HUD: step markers are kept, hidden, for the next level; anything else goes.</summary>
     public void ClearOldSteps()
     {
         var children = StepsHolder.Node.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            Destroy(children[i]);
+            var child = children[i];
+            if (child.IsAlive && !child.IsDestroyPending && child.GetComponent<ProgressSteps>() is { } marker)
+            {
+                marker.Unfill();
+                child.SetParent(Shelf, worldPositionStays: false);
+                _spareMarkers.Push(child);
+            }
+            else
+            {
+                Destroy(child);
+            }
+        }
+    }
+
+    private bool TakeSpareMarker()
+    {
+        while (_spareMarkers.Count > 0)
+        {
+            var marker = _spareMarkers.Pop();
+            if (marker.IsAlive)
+            {
+                marker.SetParent(StepsHolder.Node, worldPositionStays: false);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private Node Shelf
+    {
+        get
+        {
+            if (_shelf is null || !_shelf.IsAlive)
+            {
+                _shelf = new Node("Spare markers");
+                _shelf.SetParent(Node, worldPositionStays: false);
+                _shelf.SetActive(false);
+            }
+            return _shelf;
         }
     }
 

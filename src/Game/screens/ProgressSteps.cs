@@ -14,8 +14,34 @@ public sealed class ProgressSteps : Component, IWarmsUp
     // Kept and replayed, so marking a step makes nothing.
     private Tween _punch;
 
+    // The marker's look as made, for showing it unfilled again in a later level.
+    private Sprite _unfilled;
+    private Vector3 _restingScale;
+    private bool _lookKept;
+
     /// <summary>Made with the marker, at the level's start, so marking a step later makes nothing.</summary>
-    public void WarmUp() => Punch();
+    public void WarmUp()
+    {
+        Punch();
+        if (!_lookKept)
+        {
+            _unfilled = GetComponent<Image>()?.Sprite;
+            _restingScale = Transform.LocalScale;
+            _lookKept = true;
+        }
+    }
+
+    /// <summary>Back to the unfilled marker at rest, to stand for a step of another level.</summary>
+    public void Unfill()
+    {
+        WarmUp();
+        _punch.Pause();
+        Transform.LocalScale = _restingScale;
+        if (GetComponent<Image>() is { } image)
+        {
+            image.Sprite = _unfilled;
+        }
+    }
 
     public void MarkComplete()
     {
