@@ -18,6 +18,16 @@ internal sealed class Activation
     {
         _hooks = hooks;
         _starts = starts;
+        // Made now with room for the largest trees switched on and off (a store page, the end card) and a list for
+        // each level of a deep one, so none is made or grown in the middle of play.
+        for (int i = 0; i < 4; i++)
+        {
+            _spareComponents.Push(new List<Component>(512));
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            _spareNodes.Push(new List<Node>(64));
+        }
     }
 
     /// <summary>Wakes and enables every component on the active parts of <paramref name="roots"/>, in hierarchy order.</summary>
