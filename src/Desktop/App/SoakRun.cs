@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pout.Desktop.Autoplay;
+using Pout.Desktop.Platform;
 using Pout.Engine;
 
 namespace Pout.Desktop.App;
@@ -23,6 +24,7 @@ public sealed class SoakRun : IDisposable
     private readonly LogChannel _log;
     private readonly Action<string> _sink;
     private readonly Stopwatch _clock = new();
+    private readonly NativeHeapTrim _heapTrim = new();
     private TimeSpan _nextSample;
     private int _seasonsSeen;
     private int _exceptions;
@@ -110,6 +112,9 @@ public sealed class SoakRun : IDisposable
         // does not carry the free space the collector keeps in reserve, which comes and goes by several megabytes
         // from one sample to the next.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The same for the C heap: the game hands its free pages back every half minute, so without a trim here a
+        // sample would also carry whatever the GL driver freed since the last one, 5 to 10 MB that come and go.
+        _heapTrim.TrimNow();
         double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         double workingSet = Environment.WorkingSet / 1048576.0;
         // What the collector holds from the system, live objects and free space in its segments alike: when the

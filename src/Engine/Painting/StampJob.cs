@@ -30,8 +30,12 @@ internal unsafe ref struct StampJob
     private readonly float _fr, _fg, _fb;
     private readonly bool _counting;
 
-    /// <summary>Off in tests that check the one-by-one path on its own.</summary>
-    internal static bool AllowWide = true;
+    /// <summary>
+    /// Set by tests that check the one-by-one path on its own. Per thread, because stamps run on the caller's
+    /// thread and other tests stamp at the same time on theirs.
+    /// </summary>
+    [ThreadStatic]
+    internal static bool OneByOneOnly;
 
     public int Changed;
     public int DeltaR, DeltaG, DeltaB, DeltaA;
@@ -78,7 +82,7 @@ internal unsafe ref struct StampJob
     public void Run(SurfaceGeometry g)
     {
         var spans = g.Query(_centre, _radius, _inner);
-        bool wide = AllowWide && Avx2.IsSupported;
+        bool wide = !OneByOneOnly && Avx2.IsSupported;
         fixed (float* xs = g.X, ys = g.Y, zs = g.Z)
         fixed (uint* px = _pixels)
         fixed (byte* mk = _mask)

@@ -39,7 +39,7 @@ public static class GameScene
         var rig = ToolRig(tools);
 
         var game = scene.AddRoot(new Node("Game"));
-        var lips = LipsMesh.Build();
+        var lips = LipsMesh.Worn;
         var data = game.AddComponent(new DataManager
         {
             RayGun = rig.RayGun,

@@ -80,7 +80,8 @@ public class PaintedRowsTests
 
         var both = texture.RowsChangedSince(start);
         var second = texture.RowsChangedSince(afterFirst);
-        Assert.True(both.First <= 3 && both.End >= 36, $"rows {both.First}..{both.End}");
+        // Texel centres within 0.05 of v = 0.1 and 0.5 lie in rows 3 to 9 and 29 to 34.
+        Assert.True(both.First <= 3 && both.End >= 35, $"rows {both.First}..{both.End}");
         Assert.True(second.First >= 24 && second.End <= 40, $"rows {second.First}..{second.End}");
         Assert.Equal((0, 0), texture.RowsChangedSince(texture.Version));
 

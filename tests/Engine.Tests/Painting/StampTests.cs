@@ -472,9 +472,9 @@ public class StampTests
     /// <summary>Switches the eight-at-a-time path for one test.</summary>
     private sealed class WideScope : IDisposable
     {
-        public WideScope(bool wide) => StampJob.AllowWide = wide;
+        public WideScope(bool wide) => StampJob.OneByOneOnly = !wide;
 
-        public void Dispose() => StampJob.AllowWide = true;
+        public void Dispose() => StampJob.OneByOneOnly = false;
     }
 
     private static Color Quantize(Color c, Color reference) =>

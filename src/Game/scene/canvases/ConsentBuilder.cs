@@ -14,9 +14,7 @@ internal static class ConsentBuilder
 
     public static Result Build(Node uiRoot, string termsOfServiceUrl)
     {
-        var canvas = UiFactory.Canvas("ConsentCanvas", ScreensBuilder.ConsentOrder, uiRoot);
-        var root = canvas.Node;
-        UiFactory.Backdrop(root, "Backdrop", Palette.Blush);
+        var root = CardScreen.Canvas(uiRoot, "ConsentCanvas", ScreensBuilder.ConsentOrder).Node;
         foreach (var (x, y, size, color) in new[]
                  {
                      (-420f, 1000f, 110f, Palette.PinkLight), (430f, 900f, 80f, Palette.Lilac),
@@ -30,7 +28,7 @@ internal static class ConsentBuilder
         var lips = UiFactory.Image(root, "Lips", GameSprites.Lips, new Vector2(380f), UiAnchor.Center, new Vector2(0f, 700f));
         lips.RaycastTarget = false;
 
-        var card = Widgets.Card(root, "Card", Palette.Cream, new Vector2(940f, 1100f), UiAnchor.Center, new Vector2(0f, -120f), 80f);
+        var card = CardScreen.Card(root, new Vector2(940f, 1100f), new Vector2(0f, -120f));
         Widgets.Title(card.Node, "Title", "Welcome to Pout!", UiAnchor.Top, new Vector2(0f, -90f), 880f, Palette.PinkDeep, 92f);
         Widgets.Body(card.Node, "Body",
             "Before your first make-over, please read and accept our Terms of Service. Your progress is kept on this device.",

@@ -26,9 +26,8 @@ internal static class EndCardBuilder
     {
         var camera = PhotoCamera(uiRoot, mainCamera);
 
-        var canvas = UiFactory.Canvas("EndCanvas", ScreensBuilder.EndOrder, uiRoot);
+        var canvas = CardScreen.Canvas(uiRoot, "EndCanvas", ScreensBuilder.EndOrder);
         var root = canvas.Node;
-        UiFactory.Backdrop(root, "Backdrop", Palette.Blush);
         var title = Widgets.Title(root, "Title", "Gorgeous!", UiAnchor.Top, new Vector2(0f, -230f), 1000f, Palette.Pink, 120f);
         title.Outline = Color.White;
         title.OutlineWidth = 6f;

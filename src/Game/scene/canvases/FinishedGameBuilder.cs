@@ -14,11 +14,9 @@ internal static class FinishedGameBuilder
 
     public static Result Build(Node uiRoot, Controller controller)
     {
-        var canvas = UiFactory.Canvas("FinishedGame", ScreensBuilder.FinishedOrder, uiRoot);
+        var canvas = CardScreen.Canvas(uiRoot, "FinishedGame", ScreensBuilder.FinishedOrder);
         var root = canvas.Node;
-        UiFactory.Backdrop(root, "Backdrop", Palette.Blush);
-
-        var card = Widgets.Card(root, "Card", Palette.Cream, new Vector2(940f, 1180f), radius: 80f);
+        var card = CardScreen.Card(root, new Vector2(940f, 1180f));
         var lips = UiFactory.Image(card.Node, "Lips", GameSprites.Lips, new Vector2(360f), UiAnchor.Top, new Vector2(0f, -60f));
         lips.RaycastTarget = false;
         lips.Node.AddComponent(new Wiggle());

@@ -22,7 +22,7 @@ public static class HeadBuilder
     /// <summary>Bare and coloured lips have a satin sheen, so a glossed coat visibly shines more.</summary>
     private const float ColourGloss = 0.35f;
 
-    public static NodeTemplate Template() => Template(LipsMesh.Build());
+    public static NodeTemplate Template() => Template(LipsMesh.Worn);
 
     /// <summary>The head around a lips mesh built by the caller, who may place things on the same mesh.</summary>
     public static NodeTemplate Template(Mesh lips)
@@ -32,7 +32,7 @@ public static class HeadBuilder
         FaceParts.Prepare();
         TexelMap.For(lips, LayerTextureSize, LayerTextureSize);
         MeshCollider.PrepareTree(lips);
-        var mouth = LipsMesh.MouthLine();
+        var mouth = LipsMesh.WornMouth;
         var wholeLips = Solid("WholeLips", Color.White);
         var mouthFade = MouthFade();
         return new NodeTemplate("Head", () => Build(lips, mouth, mouthFade, wholeLips));

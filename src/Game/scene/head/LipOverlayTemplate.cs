@@ -37,7 +37,7 @@ public static class LipOverlayTemplate
 
     public static NodeTemplate Template()
     {
-        var lips = LipsMesh.Build(48);
+        var lips = LipsMesh.Overlay;
         return new NodeTemplate("Lip Overlay", () => Build(lips));
     }
 

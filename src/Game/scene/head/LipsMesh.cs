@@ -17,6 +17,21 @@ public static class LipsMesh
     /// <summary>Half the height of the band along the mouth line where the lips touch.</summary>
     private const float MeetingBand = 0.05f;
 
+    private static readonly Lazy<Mesh> WornLips = new(() => Build());
+    private static readonly Lazy<Mesh> OverlayLips = new(() => Build(48));
+    private static readonly Lazy<Mesh> WornMouthLine = new(() => MouthLine());
+
+    /// <summary>
+    /// The lips every head wears, and the mouth line over them. They never change, so every scene shares them: a
+    /// replay builds no second set, and the texel map, collision tree and GPU copy made from them stay in use.
+    /// </summary>
+    public static Mesh Worn => WornLips.Value;
+
+    public static Mesh WornMouth => WornMouthLine.Value;
+
+    /// <summary>The coarser lips of the shape picture held up beside the face.</summary>
+    public static Mesh Overlay => OverlayLips.Value;
+
     /// <summary>
     /// The lips sheet. Columns crowd towards the mouth corners and rows run along the mouth line, crowding
     /// towards it and the rim, so the meeting band and the lip border stay crisp; UVs follow <see cref="LipsLayout"/>.
