@@ -98,6 +98,43 @@ public sealed class ShapeOutlineTests
         Assert.False(ShapeOutline.IsStrictlyConvex(points, 1f / 64f));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(16)]
+    [InlineData(33)]
+    [InlineData(64)]
+    public void A_zig_zag_splits_a_convex_outline_into_triangles_that_fill_it_once(int count)
+    {
+        var points = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            points[i] = new Vector2(MathF.Cos(angle) * 90f, MathF.Sin(angle) * 40f);
+        }
+        var seen = new bool[count];
+        float covered = 0f;
+        for (int t = 0; t + 2 < count; t++)
+        {
+            var a = points[ShapeOutline.ZigZag(t, count)];
+            var b = points[ShapeOutline.ZigZag(t + 1, count)];
+            var c = points[ShapeOutline.ZigZag(t + 2, count)];
+            covered += MathF.Abs(Cross(b - a, c - a)) * 0.5f;
+            seen[ShapeOutline.ZigZag(t, count)] = seen[ShapeOutline.ZigZag(t + 1, count)] = seen[ShapeOutline.ZigZag(t + 2, count)] = true;
+        }
+        float area = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            area += Cross(points[i], points[(i + 1) % count]) * 0.5f;
+        }
+        // Triangles that overlapped or stuck out would add up to more than the outline holds.
+        Assert.Equal(MathF.Abs(area), covered, MathF.Abs(area) * 1e-4f);
+        Assert.All(seen, Assert.True);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
     [Fact]
     public void A_square_is_convex_whichever_way_round_it_runs()
     {

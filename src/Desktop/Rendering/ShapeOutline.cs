@@ -58,6 +58,12 @@ public static class ShapeOutline
     }
 
     /// <summary>
+    /// The kth point of a zig-zag across an outline of <paramref name="count"/> points (0, 1, n - 1, 2, n - 2, ...):
+    /// points k, k + 1 and k + 2 make the kth of the n - 2 triangles that split a convex outline.
+    /// </summary>
+    public static int ZigZag(int k, int count) => k % 2 == 1 ? (k + 1) / 2 : (count - k / 2) % count;
+
+    /// <summary>
     /// True when every point of the closed outline turns the same way and stands off the line through its
     /// neighbours by more than <paramref name="margin"/>: points repeated or lying on a straight run do not.
     /// </summary>

@@ -165,7 +165,7 @@ public sealed class UiRenderer : IDisposable
             {
                 for (int k = t; k < t + 3; k++)
                 {
-                    var p = _inner[ZigZag(k, count)];
+                    var p = _inner[ShapeOutline.ZigZag(k, count)];
                     Rlgl.Vertex2f(p.X, p.Y);
                 }
             }
@@ -197,9 +197,6 @@ public sealed class UiRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    /// <summary>The kth point of a zig-zag across an outline of <paramref name="count"/> points: 0, 1, n - 1, 2, n - 2, ...</summary>
-    private static int ZigZag(int k, int count) => k % 2 == 1 ? (k + 1) / 2 : (count - k / 2) % count;
 
     /// <summary>A point of the draw list (from the bottom-left) in raylib's 2D (from the top-left).</summary>
     private Vector2 ToScreen(Vector2 p) => new(p.X, _screenHeight - p.Y);
