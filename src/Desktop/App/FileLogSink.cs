@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pout.Engine;
 
 namespace Pout.Desktop.App;
@@ -28,6 +29,10 @@ public sealed class FileLogSink : IDisposable
             // Play goes on without a log file; the console still has every line.
             Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
         }
+        // The console's writer and the local time zone are made on first use: now, rather than at the first line
+        // logged in the middle of play.
+        Console.Out.Flush();
+        _ = DateTime.Now;
         _sink = Write;
         _channel.AddSink(_sink);
     }
@@ -41,7 +46,12 @@ public sealed class FileLogSink : IDisposable
         }
         try
         {
-            _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            // The time is written as characters, so a line logged in a frame makes no string.
+            Span<char> time = stackalloc char[32];
+            DateTime.Now.TryFormat(time, out int length, "HH:mm:ss.fff", CultureInfo.CurrentCulture);
+            _file.Write(time[..length]);
+            _file.Write(' ');
+            _file.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,12 +15,46 @@ namespace Pout.Desktop.Rendering;
 public sealed unsafe class LayerShader : IDisposable
 {
     private const int Max = LayerStack.MaxOnePass;
-    private const int GlossUnit = Max;
 
-    private static readonly string Fragment = BuildFragment();
+    // Mesa's software renderer shades a layer that a uniform switches off all the same, so stacks of a few layers,
+    // the most common, go through a build that holds only that many. Only two builds, as the renderer compiles each
+    // again for every new kind of target it draws into, in the frame it first does.
+    private const int Few = 4;
 
-    private readonly Shader _shader;
-    private readonly int _mvp, _matModel, _matNormal, _eye, _toLight, _layers, _tints, _looks, _modes;
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly LitShading.ViewUniforms View;
+        public readonly int Capacity, Mvp, MatModel, MatNormal, Layers, Tints, Looks, Modes;
+
+        public Program(int capacity)
+        {
+            Capacity = capacity;
+            Shader = LitShading.Load(BuildFragment(capacity), out View);
+            Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+            MatModel = Raylib.GetShaderLocation(Shader, "matModel");
+            MatNormal = Raylib.GetShaderLocation(Shader, "matNormal");
+            Tints = Raylib.GetShaderLocation(Shader, "tints");
+            Looks = Raylib.GetShaderLocation(Shader, "looks");
+            Modes = Raylib.GetShaderLocation(Shader, "modes");
+            Layers = Raylib.GetShaderLocation(Shader, "layers");
+            // Main maps on the first units, gloss maps on the next.
+            var units = stackalloc int[2 * capacity];
+            for (int i = 0; i < 2 * capacity; i++)
+            {
+                units[i] = i;
+            }
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(Raylib.GetShaderLocation(Shader, "mainMaps"), units, (int)ShaderUniformDataType.Int, capacity);
+            Rlgl.SetUniform(Raylib.GetShaderLocation(Shader, "glossMaps"), units + capacity, (int)ShaderUniformDataType.Int, capacity);
+            Rlgl.DisableShader();
+        }
+
+        public bool Valid => Shader.Id > 0 && Tints >= 0 && Layers >= 0;
+    }
+
+    private readonly Program _few = new(Few);
+    private readonly Program _all = new(Max);
     private readonly Texture2D _white;
     private readonly Vector4[] _tintValues = new Vector4[Max];
     private readonly Vector4[] _lookValues = new Vector4[Max];
@@ -31,34 +65,15 @@ public sealed unsafe class LayerShader : IDisposable
     public LayerShader(Texture2D white)
     {
         _white = white;
-        _shader = Raylib.LoadShaderFromMemory(LitShading.Vertex, Fragment);
-        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _matModel = Raylib.GetShaderLocation(_shader, "matModel");
-        _matNormal = Raylib.GetShaderLocation(_shader, "matNormal");
-        _eye = Raylib.GetShaderLocation(_shader, "eye");
-        _toLight = Raylib.GetShaderLocation(_shader, "toLight");
-        _layers = Raylib.GetShaderLocation(_shader, "layers");
-        _tints = Raylib.GetShaderLocation(_shader, "tints");
-        _looks = Raylib.GetShaderLocation(_shader, "looks");
-        _modes = Raylib.GetShaderLocation(_shader, "modes");
-        var units = stackalloc int[2 * Max];
-        for (int i = 0; i < 2 * Max; i++)
-        {
-            units[i] = i;
-        }
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "mainMaps"), units, (int)ShaderUniformDataType.Int, Max);
-        Rlgl.SetUniform(Raylib.GetShaderLocation(_shader, "glossMaps"), units + GlossUnit, (int)ShaderUniformDataType.Int, Max);
-        Rlgl.DisableShader();
     }
 
-    public bool Valid => _shader.Id > 0 && _layers >= 0;
+    public bool Valid => _few.Valid && _all.Valid;
 
     /// <summary>Per camera: where the viewer is, for specular and rim.</summary>
     public void SetEye(Vector3 eye)
     {
-        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _toLight, LitShader.ToLight, ShaderUniformDataType.Vec3);
+        LitShading.SetView(_few.Shader, _few.View, eye, LitShader.ToLight);
+        LitShading.SetView(_all.Shader, _all.View, eye, LitShader.ToLight);
     }
 
     /// <summary>
@@ -70,36 +85,38 @@ public sealed unsafe class LayerShader : IDisposable
         var c = m.Color;
         _tintValues[slot] = new Vector4(c.R, c.G, c.B, c.A);
         _lookValues[slot] = new Vector4(m.Glossiness, m.Rim, m.Unlit ? 1f : 0f, shines ? 1f : 0f);
-        _modeValues[slot] = new Vector4(glossMap.HasValue ? 1f : 0f, m.Blend == Pout.Engine.BlendMode.Additive ? 1f : 0f, 0f, 0f);
+        _modeValues[slot] = new Vector4(glossMap.HasValue ? 1f : 0f, m.Blend == Pout.Engine.BlendMode.Additive ? 1f : 0f, LitShading.Shininess(m.Glossiness), 0f);
         _mainIds[slot] = main.Id;
         _glossIds[slot] = (glossMap ?? _white).Id;
     }
 
-    /// <summary>Draws the uploaded mesh once with the first <paramref name="count"/> layers set.</summary>
+    /// <summary>Draws the uploaded mesh once with the first <paramref name="count"/> layers set, 2 to <see cref="LayerStack.MaxOnePass"/>.</summary>
     public void Draw(in RlMesh mesh, int count, in Matrix4x4 model)
     {
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniform(_layers, &count, (int)ShaderUniformDataType.Int, 1);
+        var p = count <= Few ? _few : _all;
+        int capacity = p.Capacity;
+        Rlgl.EnableShader(p.Shader.Id);
+        Rlgl.SetUniform(p.Layers, &count, (int)ShaderUniformDataType.Int, 1);
         fixed (Vector4* tints = _tintValues, looks = _lookValues, modes = _modeValues)
         {
-            Rlgl.SetUniform(_tints, tints, (int)ShaderUniformDataType.Vec4, Max);
-            Rlgl.SetUniform(_looks, looks, (int)ShaderUniformDataType.Vec4, Max);
-            Rlgl.SetUniform(_modes, modes, (int)ShaderUniformDataType.Vec4, Max);
+            Rlgl.SetUniform(p.Tints, tints, (int)ShaderUniformDataType.Vec4, capacity);
+            Rlgl.SetUniform(p.Looks, looks, (int)ShaderUniformDataType.Vec4, capacity);
+            Rlgl.SetUniform(p.Modes, modes, (int)ShaderUniformDataType.Vec4, capacity);
         }
 
         // The matrices as raylib's DrawMesh makes them, so the mesh lands on the same pixels as a single draw.
         var matModel = Raymath.MatrixMultiply(Handedness.ToRaylib(model), Rlgl.GetMatrixTransform());
         var matView = Rlgl.GetMatrixModelview();
         var matProjection = Rlgl.GetMatrixProjection();
-        Rlgl.SetUniformMatrix(_matModel, matModel);
-        Rlgl.SetUniformMatrix(_matNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
-        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection));
+        Rlgl.SetUniformMatrix(p.MatModel, matModel);
+        Rlgl.SetUniformMatrix(p.MatNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        Rlgl.SetUniformMatrix(p.Mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection));
 
-        for (int i = 0; i < Max; i++)
+        for (int i = 0; i < capacity; i++)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.EnableTexture(i < count ? _mainIds[i] : _white.Id);
-            Rlgl.ActiveTextureSlot(GlossUnit + i);
+            Rlgl.ActiveTextureSlot(capacity + i);
             Rlgl.EnableTexture(i < count ? _glossIds[i] : _white.Id);
         }
 
@@ -115,7 +132,7 @@ public sealed unsafe class LayerShader : IDisposable
             }
         }
 
-        for (int unit = 2 * Max - 1; unit >= 0; unit--)
+        for (int unit = 2 * capacity - 1; unit >= 0; unit--)
         {
             Rlgl.ActiveTextureSlot(unit);
             Rlgl.DisableTexture();
@@ -126,18 +143,18 @@ public sealed unsafe class LayerShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private static string BuildFragment()
+    private static string BuildFragment(int capacity)
     {
         var s = new StringBuilder();
         s.AppendLine($$"""
             #version 330
-            uniform sampler2D mainMaps[{{Max}}];
-            uniform sampler2D glossMaps[{{Max}}];
-            uniform vec4 tints[{{Max}}];
+            uniform sampler2D mainMaps[{{capacity}}];
+            uniform sampler2D glossMaps[{{capacity}}];
+            uniform vec4 tints[{{capacity}}];
             // Glossiness, rim, unlit, the layer's own gloss shines through its colour.
-            uniform vec4 looks[{{Max}}];
-            // Has a gloss map, adds rather than blends.
-            uniform vec4 modes[{{Max}}];
+            uniform vec4 looks[{{capacity}}];
+            // Has a gloss map, adds rather than blends, shininess.
+            uniform vec4 modes[{{capacity}}];
             uniform int layers;
             out vec4 finalColor;
             """);
@@ -161,16 +178,16 @@ public sealed unsafe class LayerShader : IDisposable
             void main()
             {
                 View s = view();
-                vec3 c = bytes(shade(mainMaps[0], glossMaps[0], tints[0], looks[0].x, looks[0].y, looks[0].z > 0.5, true, false,
+                vec3 c = bytes(shade(mainMaps[0], glossMaps[0], tints[0], looks[0].x, modes[0].z, looks[0].y, looks[0].z > 0.5, true, false,
                     modes[0].x > 0.5, s).rgb);
             """);
         // Sampler arrays take constant indices only, so each layer gets its own lines.
-        for (int i = 1; i < Max; i++)
+        for (int i = 1; i < capacity; i++)
         {
             s.AppendLine($$"""
                     if (layers > {{i}})
                     {
-                        vec4 l = shade(mainMaps[{{i}}], glossMaps[{{i}}], tints[{{i}}], looks[{{i}}].x, looks[{{i}}].y, looks[{{i}}].z > 0.5, false,
+                        vec4 l = shade(mainMaps[{{i}}], glossMaps[{{i}}], tints[{{i}}], looks[{{i}}].x, modes[{{i}}].z, looks[{{i}}].y, looks[{{i}}].z > 0.5, false,
                             looks[{{i}}].w > 0.5, modes[{{i}}].x > 0.5, s);
                         c = over(c, l, modes[{{i}}].y > 0.5);
                     }
@@ -183,5 +200,9 @@ public sealed unsafe class LayerShader : IDisposable
         return s.ToString();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_few.Shader);
+        Raylib.UnloadShader(_all.Shader);
+    }
 }

@@ -56,4 +56,42 @@ public static class ShapeOutline
             normals[i] = Vector2.Dot(normal, points[i]) < 0f ? -normal : normal;
         }
     }
+
+    /// <summary>
+    /// The kth point of a zig-zag across an outline of <paramref name="count"/> points (0, 1, n - 1, 2, n - 2, ...):
+    /// points k, k + 1 and k + 2 make the kth of the n - 2 triangles that split a convex outline.
+    /// </summary>
+    public static int ZigZag(int k, int count) => k % 2 == 1 ? (k + 1) / 2 : (count - k / 2) % count;
+
+    /// <summary>
+    /// True when every point of the closed outline turns the same way and stands off the line through its
+    /// neighbours by more than <paramref name="margin"/>: points repeated or lying on a straight run do not.
+    /// </summary>
+    public static bool IsStrictlyConvex(ReadOnlySpan<Vector2> points, float margin)
+    {
+        int count = points.Length;
+        if (count < 3)
+        {
+            return false;
+        }
+        float sign = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var before = points[(i + count - 1) % count];
+            var at = points[i];
+            var after = points[(i + 1) % count];
+            var span = after - before;
+            float turn = (at.X - before.X) * (after.Y - at.Y) - (at.Y - before.Y) * (after.X - at.X);
+            if (sign == 0f)
+            {
+                sign = MathF.Sign(turn);
+            }
+            // The turn is the point's distance off its neighbours' line times that line's length.
+            if (sign == 0f || turn * sign <= margin * span.Length())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

@@ -20,6 +20,12 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Half the width, in pixels, of the soft edge of drawn shapes.</summary>
     private const float FeatherHalf = 0.5f;
 
+    /// <summary>
+    /// How far, in pixels, a corner must stand out for an outline to count as convex however its points snap to
+    /// the rasterizer's sub-pixel grid (a 256th of a pixel in Mesa's software renderer, finer on GPUs).
+    /// </summary>
+    private const float SnapMargin = 1f / 64f;
+
     private readonly GpuTextureCache _textures;
     private readonly RenderTargets _targets;
     private readonly UiFont _regular;
@@ -123,7 +129,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// A convex outline (centre-relative, on the rectangle's own axes) filled as a fan from the centre, with its
+    /// A convex outline (centre-relative, on the rectangle's own axes) filled in one colour, with its
     /// edge feathered over one pixel so shapes are as smooth as the sprites beside them. Each vertex is a call into
     /// raylib, so every point is worked out once and untextured vertices carry no texture coordinates of their own.
     /// </summary>
@@ -150,12 +156,29 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Begin(TrianglesMode);
         Rlgl.TexCoord2f(0f, 0f);
         Tint(solid);
-        for (int i = 0; i < count; i++)
+        if (ShapeOutline.IsStrictlyConvex(_inner.AsSpan(0, count), SnapMargin))
         {
-            int j = (i + 1) % count;
-            Rlgl.Vertex2f(middle.X, middle.Y);
-            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
-            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+            // Zig-zagging across the outline, the triangles cover the pixels a fan from the centre would, but a
+            // fan's slivers all meet in the middle, where the software renderer shades every block once for each
+            // sliver that touches it. Only a convex outline splits that way exactly.
+            for (int t = 0; t + 2 < count; t++)
+            {
+                for (int k = t; k < t + 3; k++)
+                {
+                    var p = _inner[ShapeOutline.ZigZag(k, count)];
+                    Rlgl.Vertex2f(p.X, p.Y);
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int j = (i + 1) % count;
+                Rlgl.Vertex2f(middle.X, middle.Y);
+                Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+                Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+            }
         }
         Rlgl.End();
         // The feather: from the full colour half a pixel inside the edge to nothing half a pixel outside.

@@ -8,6 +8,8 @@ public sealed class AudioSource : Component
 {
     private readonly Voice _main = new();
     private readonly List<Voice> _oneShots = new();
+    // One-shots that ended, played again by later one-shots so a click or a pop makes nothing.
+    private readonly Stack<Voice> _spareVoices = new();
     private AudioClip _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -104,6 +106,10 @@ public sealed class AudioSource : Component
         _main.Playing = false;
         _main.Paused = false;
         _main.Position = 0;
+        foreach (var v in _oneShots)
+        {
+            _spareVoices.Push(v);
+        }
         _oneShots.Clear();
     }
 
@@ -114,11 +120,15 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        var voice = new Voice();
+        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
         voice.Start(clip, System.Math.Max(0f, volumeScale), loop: false);
         if (voice.Playing)
         {
             _oneShots.Add(voice);
+        }
+        else
+        {
+            _spareVoices.Push(voice);
         }
     }
 
@@ -197,6 +207,10 @@ public sealed class AudioSource : Component
             if (_oneShots[r].Playing)
             {
                 _oneShots[w++] = _oneShots[r];
+            }
+            else
+            {
+                _spareVoices.Push(_oneShots[r]);
             }
         }
         _oneShots.RemoveRange(w, _oneShots.Count - w);

@@ -16,6 +16,13 @@ public abstract class Component : EngineObject
     internal bool EnabledActive;
     /// <summary>The component's index in each of the runtime's update lists (Update, FixedUpdate, LateUpdate); -1 where it is not listed.</summary>
     internal readonly int[] UpdateListIndex = { -1, -1, -1 };
+    /// <summary>The per-frame hooks this type overrides, looked up when it is made, so its first enabling mid-game reflects on nothing.</summary>
+    internal readonly HookTable.Hooks Hooks;
+
+    protected Component()
+    {
+        Hooks = HookTable.For(GetType());
+    }
 
     public Node Node { get; internal set; }
 

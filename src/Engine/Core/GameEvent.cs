@@ -4,6 +4,7 @@ namespace Pout.Engine;
 public sealed class GameEvent
 {
     private readonly List<Action> _actions = new();
+    private Action[] _spare;
 
     public int Count => _actions.Count;
 
@@ -27,15 +28,26 @@ public sealed class GameEvent
         {
             return;
         }
-        var snapshot = count == 1 ? null : _actions.ToArray();
-        if (snapshot is null)
+        if (count == 1)
         {
             _actions[0]();
             return;
         }
-        foreach (var a in snapshot)
+        // The snapshot array is kept for the next raise; one raised again from its own handler makes its own.
+        var snapshot = _spare is { } spare && spare.Length >= count ? spare : new Action[count];
+        _spare = null;
+        _actions.CopyTo(snapshot);
+        try
         {
-            a();
+            for (int i = 0; i < count; i++)
+            {
+                snapshot[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            _spare = snapshot;
         }
     }
 

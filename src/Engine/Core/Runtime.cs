@@ -235,7 +235,7 @@ public sealed class Runtime
         {
             if (node.InWorld)
             {
-                Activation.ActivateUnder(new[] { node });
+                Activation.ActivateUnder(node);
             }
         }
         else

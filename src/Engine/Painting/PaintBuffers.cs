@@ -11,6 +11,10 @@ internal sealed class PaintBuffers
 
     private readonly List<Texture> _textures = new();
     private readonly List<byte[]> _masks = new();
+    private int[] _sampleColumns = Array.Empty<int>();
+    private int[] _sampleRows = Array.Empty<int>();
+    private readonly List<uint[]> _tileColours = new();
+    private readonly List<bool[]> _tileOpen = new();
 
     public int SpareTextures => _textures.Count;
 
@@ -49,9 +53,76 @@ internal sealed class PaintBuffers
         return new byte[length];
     }
 
-    /// <summary>Makes spares until <paramref name="count"/> textures and masks of that size are kept.</summary>
+    /// <summary>Scratch for where each texel column samples a mask, at least <paramref name="width"/> long; one surface at a time.</summary>
+    public int[] SampleColumns(int width) => Grown(ref _sampleColumns, width);
+
+    /// <summary>As <see cref="SampleColumns"/>, for the rows.</summary>
+    public int[] SampleRows(int height) => Grown(ref _sampleRows, height);
+
+    private static int[] Grown(ref int[] scratch, int length)
+    {
+        if (scratch.Length < length)
+        {
+            scratch = new int[length];
+        }
+        return scratch;
+    }
+
+    /// <summary>A layer's per-tile colours and open flags for <paramref name="tiles"/> tiles, all zero.</summary>
+    public void RentTiles(int tiles, out uint[] colours, out bool[] open)
+    {
+        colours = Take(_tileColours, tiles);
+        open = Take(_tileOpen, tiles);
+    }
+
+    public void ReturnTiles(uint[] colours, bool[] open)
+    {
+        if (colours.Length > 0)
+        {
+            Keep(_tileColours, colours);
+        }
+        if (open.Length > 0)
+        {
+            Keep(_tileOpen, open);
+        }
+    }
+
+    /// <summary>Makes spares until <paramref name="count"/> tile arrays of that length are kept.</summary>
+    public void ReserveTiles(int tiles, int count)
+    {
+        count = Math.Min(count, MostKept);
+        int kept = 0;
+        foreach (var c in _tileColours)
+        {
+            kept += c.Length == tiles ? 1 : 0;
+        }
+        for (; kept < count; kept++)
+        {
+            Keep(_tileColours, new uint[tiles]);
+            Keep(_tileOpen, new bool[tiles]);
+        }
+    }
+
+    private static T[] Take<T>(List<T[]> spares, int length)
+    {
+        for (int i = spares.Count - 1; i >= 0; i--)
+        {
+            var a = spares[i];
+            if (a.Length == length)
+            {
+                spares.RemoveAt(i);
+                Array.Clear(a);
+                return a;
+            }
+        }
+        return new T[length];
+    }
+
+    /// <summary>Makes spares until <paramref name="count"/> textures and masks of that size are kept, and room to sample masks onto them.</summary>
     public void Reserve(int width, int height, int count)
     {
+        SampleColumns(width);
+        SampleRows(height);
         count = Math.Min(count, MostKept);
         int textures = 0, masks = 0;
         foreach (var t in _textures)

@@ -172,6 +172,7 @@ public sealed class PaintSurface : Component
         }
         _painter?.Buffers.Return(PaintTexture);
         _painter?.Buffers.Return(_maskAlpha);
+        _painter?.Buffers.ReturnTiles(_tileColours, _tileOpen);
         PaintTexture = null;
         _maskAlpha = null;
     }
@@ -304,11 +305,22 @@ public sealed class PaintSurface : Component
         int tiles = _geometry.TileColumns * _geometry.TileRows;
         if (_tileColours.Length != tiles)
         {
-            _tileColours = new uint[tiles];
-            _tileOpen = new bool[tiles];
+            if (_painter is null)
+            {
+                _tileColours = new uint[tiles];
+                _tileOpen = new bool[tiles];
+            }
+            else
+            {
+                _painter.Buffers.ReturnTiles(_tileColours, _tileOpen);
+                _painter.Buffers.RentTiles(tiles, out _tileColours, out _tileOpen);
+            }
         }
         Array.Clear(_tileColours);
     }
+
+    /// <summary>Tiles of the layer's grid, for keeping spares of the same count.</summary>
+    internal int TileCount => _tileColours.Length;
 
     private void ReleaseGeometry()
     {
@@ -349,8 +361,8 @@ public sealed class PaintSurface : Component
         }
         // Where each texel column and row samples the mask, worked out once rather than per texel, in borrowed
         // arrays: every layer of every new head does this once.
-        int[] columns = ArrayPool<int>.Shared.Rent(w);
-        int[] rows = ArrayPool<int>.Shared.Rent(h);
+        int[] columns = _painter is null ? ArrayPool<int>.Shared.Rent(w) : _painter.Buffers.SampleColumns(w);
+        int[] rows = _painter is null ? ArrayPool<int>.Shared.Rent(h) : _painter.Buffers.SampleRows(h);
         var column = columns.AsSpan(0, w);
         var row = rows.AsSpan(0, h);
         MaskSampler.Columns(mask, column);
@@ -365,8 +377,11 @@ public sealed class PaintSurface : Component
             _maskAlpha[t] = alpha;
             any |= alpha;
         }
-        ArrayPool<int>.Shared.Return(columns);
-        ArrayPool<int>.Shared.Return(rows);
+        if (_painter is null)
+        {
+            ArrayPool<int>.Shared.Return(columns);
+            ArrayPool<int>.Shared.Return(rows);
+        }
         _maskEmpty = any == 0;
         FindOpenTiles();
     }

@@ -43,6 +43,15 @@ public sealed class Painter : IEndOfFrameSystem
             {
                 Buffers.Reserve(surface.Width, surface.Height, alike);
             }
+            if (surface.TileCount > 0)
+            {
+                int sameTiles = 0;
+                foreach (var other in surfaces)
+                {
+                    sameTiles += other.TileCount == surface.TileCount ? 1 : 0;
+                }
+                Buffers.ReserveTiles(surface.TileCount, sameTiles);
+            }
         }
     }
 

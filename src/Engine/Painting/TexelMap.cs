@@ -68,7 +68,14 @@ public sealed class TexelMap
         lock (Cache)
         {
             var maps = Cache.GetOrCreateValue(mesh);
-            maps.RemoveAll(m => m.MeshVersion != mesh.Version);
+            // Walked by hand: a predicate here would capture the mesh on every call, found or not.
+            for (int i = maps.Count - 1; i >= 0; i--)
+            {
+                if (maps[i].MeshVersion != mesh.Version)
+                {
+                    maps.RemoveAt(i);
+                }
+            }
             foreach (var m in maps)
             {
                 if (m.Width == width && m.Height == height)

@@ -86,6 +86,9 @@ public sealed class ParticleSystem : Component
 
     public int BurstCount { get; set; } = 30;
 
+    /// <summary>With <see cref="OneShot"/>: the burst has been fired since the system was last enabled.</summary>
+    public bool BurstFired => OneShot && _burstDone;
+
     /// <summary>With <see cref="OneShot"/>: the node is destroyed once the burst's last particle is gone.</summary>
     public bool DestroyWhenDone { get; set; }
 
@@ -106,6 +109,12 @@ public sealed class ParticleSystem : Component
             Spawn();
         }
     }
+
+    /// <summary>
+    /// Makes the particle buffers now, for a system hidden at launch that would otherwise make them when first
+    /// shown, in the middle of play.
+    /// </summary>
+    public void Reserve() => EnsureBuffers();
 
     /// <summary>Removes every live particle.</summary>
     public void Clear()

@@ -10,7 +10,11 @@ namespace Pout.Engine.Storage;
 public sealed class FilePrefStore : MemoryPrefStore
 {
     private readonly object _gate = new();
-    private byte[] _pending;
+    // Snapshots go through two or three writers handed between the frame and the write-behind thread: the one
+    // waiting to be written, a spare, and the one being written, so a save makes nothing once they have grown.
+    private PrefJson.Writer _pending;
+    private PrefJson.Writer _spare;
+    private readonly WriteBehindItem _writeBehind;
     private bool _writing;
     private IReadOnlyList<KeyValuePair<string, string>> _otherSections = Array.Empty<KeyValuePair<string, string>>();
     private bool _saving = true;
@@ -34,6 +38,7 @@ public sealed class FilePrefStore : MemoryPrefStore
         _log = log ?? Log.Current;
         Path = System.IO.Path.GetFullPath(path ?? throw new ArgumentNullException(nameof(path)));
         WriteBehind = writeBehind;
+        _writeBehind = new WriteBehindItem(this);
         Load(readAllBytes);
         if (writeBehind)
         {
@@ -157,19 +162,37 @@ public sealed class FilePrefStore : MemoryPrefStore
         {
             return false;
         }
-        byte[] bytes = PrefJson.Write(this, _otherSections);
+        PrefJson.Writer snapshot;
+        lock (_gate)
+        {
+            // Only the newest snapshot matters: one still waiting is written over, not written as well.
+            snapshot = _pending ?? _spare ?? new PrefJson.Writer();
+            if (ReferenceEquals(snapshot, _pending))
+            {
+                _pending = null;
+            }
+            else if (ReferenceEquals(snapshot, _spare))
+            {
+                _spare = null;
+            }
+        }
+        PrefJson.Write(this, _otherSections, snapshot);
         if (!WriteBehind)
         {
-            return Write(bytes);
+            bool written = Write(snapshot.Bytes.WrittenSpan);
+            lock (_gate)
+            {
+                _spare = snapshot;
+            }
+            return written;
         }
         lock (_gate)
         {
-            // Only the newest snapshot matters: one still waiting is replaced, not written as well.
-            _pending = bytes;
+            _pending = snapshot;
             if (!_writing)
             {
                 _writing = true;
-                ThreadPool.UnsafeQueueUserWorkItem(_ => WritePending(), null);
+                ThreadPool.UnsafeQueueUserWorkItem(_writeBehind, preferLocal: false);
             }
         }
         return true;
@@ -179,12 +202,12 @@ public sealed class FilePrefStore : MemoryPrefStore
     {
         while (true)
         {
-            byte[] bytes;
+            PrefJson.Writer snapshot;
             lock (_gate)
             {
-                bytes = _pending;
+                snapshot = _pending;
                 _pending = null;
-                if (bytes is null)
+                if (snapshot is null)
                 {
                     _writing = false;
                     Monitor.PulseAll(_gate);
@@ -193,16 +216,20 @@ public sealed class FilePrefStore : MemoryPrefStore
             }
             try
             {
-                Write(bytes);
+                Write(snapshot.Bytes.WrittenSpan);
             }
             catch (Exception e)
             {
                 _log.Write($"Preferences {Path} not saved: {e.Message}");
             }
+            lock (_gate)
+            {
+                _spare ??= snapshot;
+            }
         }
     }
 
-    private bool Write(byte[] bytes)
+    private bool Write(ReadOnlySpan<byte> bytes)
     {
         string folder = System.IO.Path.GetDirectoryName(Path);
         try
@@ -213,9 +240,9 @@ public sealed class FilePrefStore : MemoryPrefStore
             {
                 StepHook?.Invoke(SaveStep.TempCreated);
                 int half = bytes.Length / 2;
-                file.Write(bytes, 0, half);
+                file.Write(bytes[..half]);
                 StepHook?.Invoke(SaveStep.PartlyWritten);
-                file.Write(bytes, half, bytes.Length - half);
+                file.Write(bytes[half..]);
                 StepHook?.Invoke(SaveStep.Written);
                 file.Flush(flushToDisk: true);
                 StepHook?.Invoke(SaveStep.Flushed);
@@ -244,5 +271,11 @@ public sealed class FilePrefStore : MemoryPrefStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+    }
+
+    /// <summary>The write-behind thread's work, queued without making a callback each save.</summary>
+    private sealed class WriteBehindItem(FilePrefStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WritePending();
     }
 }

@@ -10,6 +10,13 @@ public class MemoryPrefStore : IPrefStore
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
 
+    // The maps themselves, for walking without boxing an enumerator.
+    internal Dictionary<string, int> IntMap => _ints;
+
+    internal Dictionary<string, float> FloatMap => _floats;
+
+    internal Dictionary<string, string> StringMap => _strings;
+
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
     public IReadOnlyDictionary<string, string> Strings => _strings;
@@ -70,7 +77,8 @@ public class MemoryPrefStore : IPrefStore
             return;
         }
         SaveCount++;
-        _saved = Copy();
+        // Refilled rather than made anew, so a save makes nothing once the maps have grown.
+        (_saved ??= new MemoryPrefStore()).ReplaceWith(this);
     }
 
     /// <summary>Writes the values where they outlive the process; false when that failed. Nothing to do in memory.</summary>

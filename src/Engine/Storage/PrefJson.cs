@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -20,38 +21,74 @@ internal static class PrefJson
     };
 
     /// <param name="otherSections">Sections read from the file that this version does not know, as their JSON text.</param>
-    public static byte[] Write(MemoryPrefStore store, IReadOnlyList<KeyValuePair<string, string>> otherSections)
+    public static void Write(MemoryPrefStore store, IReadOnlyList<KeyValuePair<string, string>> otherSections, Writer into)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        var w = into.Start();
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var k in into.SortedKeys(store.IntMap))
         {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in Sorted(store.Ints))
-            {
-                w.WriteNumber(k, v);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (k, v) in Sorted(store.Floats))
-            {
-                w.WriteNumber(k, v);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in Sorted(store.Strings))
-            {
-                w.WriteString(k, v);
-            }
-            w.WriteEndObject();
-            foreach (var (name, json) in otherSections)
-            {
-                w.WritePropertyName(name);
-                w.WriteRawValue(json);
-            }
-            w.WriteEndObject();
+            w.WriteNumber(k, store.IntMap[k]);
         }
-        return buffer.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var k in into.SortedKeys(store.FloatMap))
+        {
+            w.WriteNumber(k, store.FloatMap[k]);
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var k in into.SortedKeys(store.StringMap))
+        {
+            w.WriteString(k, store.StringMap[k]);
+        }
+        w.WriteEndObject();
+        for (int i = 0; i < otherSections.Count; i++)
+        {
+            w.WritePropertyName(otherSections[i].Key);
+            w.WriteRawValue(otherSections[i].Value);
+        }
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    /// <summary>
+    /// What writing a file needs, kept from one save to the next so a save makes nothing once the buffers have
+    /// grown to the file's size: the JSON writer, the sorted keys and the bytes written.
+    /// </summary>
+    internal sealed class Writer
+    {
+        private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
+        private readonly List<string> _keys = new();
+        private Utf8JsonWriter _json;
+
+        public ArrayBufferWriter<byte> Bytes { get; } = new();
+
+        public Utf8JsonWriter Start()
+        {
+            Bytes.ResetWrittenCount();
+            if (_json is null)
+            {
+                _json = new Utf8JsonWriter(Bytes, WriterOptions);
+            }
+            else
+            {
+                _json.Reset(Bytes);
+            }
+            return _json;
+        }
+
+        public List<string> SortedKeys<T>(Dictionary<string, T> map)
+        {
+            _keys.Clear();
+            foreach (var k in map.Keys)
+            {
+                _keys.Add(k);
+            }
+            _keys.Sort(Ordinal);
+            return _keys;
+        }
     }
 
     /// <summary>
@@ -242,6 +279,4 @@ internal static class PrefJson
     }
 
     // A stable order keeps the file diffable between saves.
-    private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(IReadOnlyDictionary<string, T> map) =>
-        map.OrderBy(static p => p.Key, StringComparer.Ordinal);
 }

@@ -25,6 +25,12 @@ public abstract class Tween
     internal TweenSequence Owner;
     internal TweenRunner Runner;
 
+    /// <summary>Whether the runner's list still holds this tween (its slot is reclaimed a pass after it left).</summary>
+    internal bool Listed;
+
+    /// <summary>Kept for replaying: reaching the end stops it without ending it, and <see cref="Restart"/> plays it again.</summary>
+    internal bool Kept;
+
     protected Tween()
     {
         Runtime.Current?.GetSystem<TweenRunner>().Add(this);
@@ -33,8 +39,11 @@ public abstract class Tween
     /// <summary>Seconds of one pass, without loops.</summary>
     public float Duration => (float)Length;
 
-    /// <summary>False once the tween has completed or been killed.</summary>
+    /// <summary>False once the tween has completed or been killed; a kept tween stays active until killed.</summary>
     public bool IsActive => !_killed;
+
+    /// <summary>True while the runner advances it: from its making or restart until it ends, is paused or stops at its end.</summary>
+    public bool IsPlaying => Runner is not null;
 
     /// <summary>True once the tween reached its end through playing or <see cref="Complete"/>.</summary>
     public bool IsComplete { get; private set; }
@@ -72,6 +81,8 @@ public abstract class Tween
         {
             return;
         }
+        // Killed is for good, kept or not.
+        Kept = false;
         if (complete && Owner is null && LoopCount >= 0)
         {
             Complete();
@@ -83,7 +94,7 @@ public abstract class Tween
     /// <summary>Jumps to the end value, fires OnComplete and ends. Does nothing on tweens that loop forever or sit in a sequence.</summary>
     public void Complete()
     {
-        if (_killed || Owner is not null || LoopCount < 0)
+        if (_killed || Owner is not null || LoopCount < 0 || (Kept && IsComplete))
         {
             return;
         }
@@ -95,6 +106,35 @@ public abstract class Tween
         }
         RenderStep(FullLength);
         Finish();
+    }
+
+    /// <summary>Stops advancing where it stands, without ending; <see cref="Restart"/> plays it again from the start.</summary>
+    public void Pause()
+    {
+        if (!_killed && Owner is null)
+        {
+            Runner?.Remove(this);
+        }
+    }
+
+    /// <summary>
+    /// Plays a tween that is still active from its start again, reading its start values afresh as a new tween
+    /// would, so an animation built once can be shown again and again without making anything.
+    /// </summary>
+    public void Restart()
+    {
+        if (_killed || Owner is not null)
+        {
+            return;
+        }
+        _elapsed = 0;
+        _completeRequested = false;
+        IsComplete = false;
+        ResetStartup();
+        if (Runner is null)
+        {
+            Runtime.Current?.GetSystem<TweenRunner>().Add(this);
+        }
     }
 
     /// <summary>Writes the value at <paramref name="position"/> seconds into the tween (0..FullLength).</summary>
@@ -216,6 +256,11 @@ public abstract class Tween
         }
         IsComplete = true;
         Call(_onComplete);
+        if (Kept && !_killed)
+        {
+            Runner?.Remove(this);
+            return;
+        }
         End();
     }
 

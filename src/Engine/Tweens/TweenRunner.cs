@@ -15,6 +15,14 @@ public sealed class TweenRunner : IPostUpdateSystem
 
     internal void Add(Tween tween)
     {
+        if (tween.Listed)
+        {
+            // Restarted before its old slot was reclaimed: the slot serves again.
+            tween.Runner = this;
+            ActiveCount++;
+            return;
+        }
+        tween.Listed = true;
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
@@ -49,6 +57,7 @@ public sealed class TweenRunner : IPostUpdateSystem
                     var t = _items[i];
                     if (t.Runner != this)
                     {
+                        t.Listed = false;
                         continue;
                     }
                     t.Advance(dt);
@@ -56,12 +65,17 @@ public sealed class TweenRunner : IPostUpdateSystem
                     {
                         _items[kept++] = t;
                     }
+                    else
+                    {
+                        t.Listed = false;
+                    }
                 }
             }
             catch (Exception e)
             {
                 Log.Write($"Tween failed and was stopped: {e}");
                 _items[i].Kill();
+                _items[i].Listed = false;
                 i++;
             }
         }

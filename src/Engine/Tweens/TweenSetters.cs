@@ -16,6 +16,16 @@ public static class TweenSetters
         return tween;
     }
 
+    /// <summary>
+    /// False keeps the tween when it reaches its end, stopped there, so <see cref="Tween.Restart"/> can play it
+    /// again; it still ends when killed or when its target goes.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        tween.Kept = !autoKill;
+        return tween;
+    }
+
     /// <summary>The object the tween animates, for <see cref="Tweens.Kill"/>; once a node or component target is destroyed the tween stops.</summary>
     public static T SetTarget<T>(this T tween, object target) where T : Tween
     {

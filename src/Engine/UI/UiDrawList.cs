@@ -10,8 +10,9 @@ namespace Pout.Engine.UI;
 /// </summary>
 public sealed class UiDrawList : IRuntimeSystem
 {
-    private readonly List<UiDrawCommand> _commands = new();
-    private readonly List<UiVertex> _vertices = new();
+    // Room for the busiest screens (the end card over the HUD, a store page), so none grows the buffers mid-game.
+    private readonly List<UiDrawCommand> _commands = new(1024);
+    private readonly List<UiVertex> _vertices = new(16384);
     private const float EllipseStep = 6f;
 
     private float _scale;

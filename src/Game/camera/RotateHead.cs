@@ -36,6 +36,7 @@ public sealed class RotateHead : Component
     public List<KeptView> Keep = new();
 
     private Tween _glide;
+    private Vector3 _glideEnd;
 
     // Until the fit, home is where the scene placed the camera, so a reset made at load has somewhere to go.
     protected override void Awake() => StartPosition = Transform.Position;
@@ -47,7 +48,7 @@ public sealed class RotateHead : Component
         width = Screen.Width * 0.5f;
         StartPosition = Transform.Position;
         // A reset asked for before the fit glides to the fitted place instead.
-        if (_glide is { IsActive: true })
+        if (_glide is { IsPlaying: true })
         {
             ResetCam();
         }
@@ -86,8 +87,15 @@ public sealed class RotateHead : Component
     {
         Canrotate = false;
         // A second reset restarts the glide from where the camera is, and only the last one re-enables dragging.
+        if (_glide is { IsActive: true } && _glideEnd == StartPosition)
+        {
+            _glide.Restart();
+            return;
+        }
         _glide?.Kill();
-        _glide = Transform.MoveTo(StartPosition, ResetSeconds).OnComplete(() => Canrotate = true);
+        // Kept and replayed while home stays where it is, so a reset makes nothing.
+        _glideEnd = StartPosition;
+        _glide = Transform.MoveTo(StartPosition, ResetSeconds).OnComplete(() => Canrotate = true).SetAutoKill(false);
     }
 
     /// <summary>Pulls the camera to a distance that frames the head for the screen's aspect ratio.</summary>

@@ -17,10 +17,6 @@ public sealed class CountGems : Component
     private int StartGems;
     private int ActualGems;
 
-    // What this counter last wrote, so a frame that shows the same number makes no new text.
-    private int _shown;
-    private string _shownText;
-
     protected override void Start()
     {
         PriceManager.instance.OnGemChanged.Add(AnimatetextChange);
@@ -38,7 +34,7 @@ public sealed class CountGems : Component
     /// <summary>Starts a count from the number shown towards the current balance.</summary>
     public void AnimatetextChange()
     {
-        StartGems = int.TryParse(GetText.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) ? shown : 0;
+        StartGems = int.TryParse(GetText.Characters.Span, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) ? shown : 0;
         currentLerpTime = 0f;
         Animate = true;
         ActualGems = PriceManager.instance.GetGems();
@@ -60,14 +56,15 @@ public sealed class CountGems : Component
         Show((int)value);
     }
 
+    /// <summary>Writes the number as characters, not a string, so a count running up makes nothing.</summary>
     private void Show(int gems)
     {
-        if (gems == _shown && ReferenceEquals(GetText.Content, _shownText))
+        Span<char> digits = stackalloc char[11];
+        gems.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        var shown = digits[..length];
+        if (!GetText.Characters.Span.SequenceEqual(shown))
         {
-            return;
+            GetText.SetContent(shown);
         }
-        _shown = gems;
-        _shownText = gems.ToString(CultureInfo.InvariantCulture);
-        GetText.Content = _shownText;
     }
 }

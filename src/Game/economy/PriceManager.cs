@@ -31,6 +31,9 @@ public sealed class PriceManager : Component
     /// <summary>16 characters whose UTF-8 bytes are the profile's AES-128 key.</summary>
     public string ProfileCipherKey = ProfileCodec.DefaultCipherKey;
 
+    // Kept between saves, so a gem change saved mid-level makes only the stored text.
+    private readonly ProfileEncoder _encoder = new();
+
     protected override void Awake()
     {
         if (!SceneSingleton.Register(this, DuplicateRemoves.Component))
@@ -39,6 +42,8 @@ public sealed class PriceManager : Component
         }
         LoadProfile();
     }
+
+    protected override void OnDestroy() => _encoder.Dispose();
 
     private void LoadProfile()
     {
@@ -116,7 +121,7 @@ public sealed class PriceManager : Component
 
     public void SaveProfile()
     {
-        PrefStore.SetString(ProfileKey, ProfileCodec.Encode(playerProfile, ProfileCipherKey));
+        PrefStore.SetString(ProfileKey, _encoder.Encode(playerProfile, ProfileCipherKey));
         PrefStore.Save();
     }
 

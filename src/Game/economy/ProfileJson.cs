@@ -13,19 +13,26 @@ public static class ProfileJson
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
-            w.WriteStartObject();
-            w.WriteNumber("Gems", profile.Gems);
-            w.WriteNumber("CurrentLipstickIndex", profile.CurrentLipstickIndex);
-            w.WriteNumber("CurrentSprayGunIndex", profile.CurrentSprayGunIndex);
-            w.WriteNumber("CurrentRaygunIndex", profile.CurrentRaygunIndex);
-            WriteLedger(w, "Lipsticks", profile.Lipsticks);
-            WriteLedger(w, "SprayGuns", profile.SprayGuns);
-            WriteLedger(w, "RayGuns", profile.RayGuns);
-            w.WriteNumber("LastIndex", profile.LastIndex);
-            w.WriteBoolean("FinisedGame", profile.FinisedGame);
-            w.WriteEndObject();
+            Write(profile, w);
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the profile's text as UTF-8 into <paramref name="w"/>, flushed.</summary>
+    public static void Write(Profile profile, Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("Gems", profile.Gems);
+        w.WriteNumber("CurrentLipstickIndex", profile.CurrentLipstickIndex);
+        w.WriteNumber("CurrentSprayGunIndex", profile.CurrentSprayGunIndex);
+        w.WriteNumber("CurrentRaygunIndex", profile.CurrentRaygunIndex);
+        WriteLedger(w, "Lipsticks", profile.Lipsticks);
+        WriteLedger(w, "SprayGuns", profile.SprayGuns);
+        WriteLedger(w, "RayGuns", profile.RayGuns);
+        w.WriteNumber("LastIndex", profile.LastIndex);
+        w.WriteBoolean("FinisedGame", profile.FinisedGame);
+        w.WriteEndObject();
+        w.Flush();
     }
 
     /// <summary>Parses a profile; keys the record does not declare are ignored, missing lists read as empty.</summary>
@@ -46,8 +53,9 @@ public static class ProfileJson
     private static void WriteLedger(Utf8JsonWriter w, string name, List<CostElement> list)
     {
         w.WriteStartArray(name);
-        foreach (var e in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var e = list[i];
             w.WriteStartObject();
             w.WriteNumber("Index", e.Index);
             w.WriteBoolean("Unlocked", e.Unlocked);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Pout.Engine;
 using Pout.Engine.Painting;
 using Pout.Engine.Tweens;
@@ -91,7 +90,7 @@ public sealed partial class Controller
             lips.Counter.Enabled = false;
             lips.Counter.Enabled = true;
         }
-        StartRoutine(EnableCounting());
+        EnableCounting();
     }
 
     /// <summary>Replaces the shape hint: the old one slides away first, then the new one is made.</summary>
@@ -99,21 +98,19 @@ public sealed partial class Controller
     {
         if (EngineObject.Alive(Cloner))
         {
-            SlideOverlayAway(Cloner, () => MakeOverlay(texture));
+            SlideAwayThenMake(texture);
             return;
         }
         MakeOverlay(texture);
     }
 
-    public IEnumerator EnableCounting()
+    private void SlideAwayThenMake(Texture texture) => SlideOverlayAway(Cloner, () => MakeOverlay(texture));
+
+    /// <summary>Arms counting for the current step once <see cref="CountingArmDelay"/> has passed.</summary>
+    public void EnableCounting()
     {
-        int step = LevelIndex;
-        yield return new WaitForSeconds(CountingArmDelay);
-        // Left before it was armed, the step must not arm counting for the one after it.
-        if (LevelIndex == step)
-        {
-            Startcounting = true;
-        }
+        _armingStep = LevelIndex;
+        _countingArm.Start(CountingArmDelay);
     }
 
     protected override void FixedUpdate()
@@ -302,10 +299,15 @@ public sealed partial class Controller
     /// <summary>Moves an overlay towards the viewer, then off to the side, and destroys it.</summary>
     private void SlideOverlayAway(Node overlay, Action then)
     {
-        if (!EngineObject.Alive(overlay))
+        if (EngineObject.Alive(overlay))
         {
-            return;
+            SlideAway(overlay, then);
         }
+    }
+
+    // Apart from SlideOverlayAway, so the captured values are made only when there is an overlay to move.
+    private void SlideAway(Node overlay, Action then)
+    {
         var sequence = Tweens.Sequence();
         sequence.Append(overlay.Transform.MoveZTo(-5f, 0.2f));
         sequence.Append(overlay.Transform.MoveXTo(7f, 0.3f));

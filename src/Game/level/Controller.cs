@@ -1,4 +1,3 @@
-using System.Collections;
 using Pout.Engine;
 using Pout.Engine.Assets;
 using Pout.Engine.Services;
@@ -56,6 +55,12 @@ public sealed partial class Controller : Component
     // True from a head's build until a level is started on it: until then nothing has touched its layers.
     private bool _headUnplayed;
     private bool _headSparesKept;
+
+    // The waits of the level's flow, ticked from Update with a routine's timing, so a step change makes nothing.
+    private readonly FrameDelay _toolAfterCreation = new();
+    private readonly FrameDelay _nextStepLater = new();
+    private readonly FrameDelay _countingArm = new();
+    private int _armingStep;
 
     private DataManager Rig => TheDataManager ??= DataManager.Instance;
 
@@ -236,14 +241,34 @@ public sealed partial class Controller : Component
         Screens.NextBtn.SetActive(false);
         Screens.ShowHideSideUI(false);
         GameStarted = true;
-        StartRoutine(WaitAfterCreationAndContinue());
+        // The replaced models are destroyed at the end of this frame; a frame later the step colours the new ones.
+        _toolAfterCreation.Start(0f);
     }
 
-    private IEnumerator WaitAfterCreationAndContinue()
+    protected override void Update()
     {
-        // The replaced models are destroyed at the end of this frame; the step colours the new ones.
-        yield return null;
-        DisplayAndConfigureTool(LevelStep);
+        float dt = Time.DeltaTime;
+        if (_toolAfterCreation.Tick(dt))
+        {
+            DisplayAndConfigureTool(LevelStep);
+        }
+        if (_nextStepLater.Tick(dt) && CurrentStep() is { } next)
+        {
+            DisplayAndConfigureTool(next);
+        }
+        // Left before it was armed, the step must not arm counting for the one after it.
+        if (_countingArm.Tick(dt) && LevelIndex == _armingStep)
+        {
+            Startcounting = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // As routines would, the waits end with the controller.
+        _toolAfterCreation.Cancel();
+        _nextStepLater.Cancel();
+        _countingArm.Cancel();
     }
 
     /// <summary>Puts the player's selected models on the tool holders; the gloss gun shows the spray gun.</summary>
@@ -283,16 +308,7 @@ public sealed partial class Controller : Component
         Rig.HideAlltools();
         Screens.MarkStepCompleted();
         Rig.DisplayNextStepEffect();
-        StartRoutine(ConfigureNextStepLater());
-    }
-
-    private IEnumerator ConfigureNextStepLater()
-    {
-        yield return new WaitForSeconds(NextStepDelay);
-        if (CurrentStep() is { } next)
-        {
-            DisplayAndConfigureTool(next);
-        }
+        _nextStepLater.Start(NextStepDelay);
     }
 
     public void EndLevel()

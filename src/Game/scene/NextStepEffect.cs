@@ -4,7 +4,7 @@ using Pout.Engine.Particles;
 
 namespace Pout.Game.Scene;
 
-/// <summary>The little celebration between steps: sparkles over the lips that remove themselves.</summary>
+/// <summary>The little celebration between steps: sparkles over the lips that hide themselves when done, to be shown again.</summary>
 public static class NextStepEffect
 {
     public static readonly Vector3 Place = new(0f, 0.2f, -3.8f);
@@ -17,7 +17,6 @@ public static class NextStepEffect
         node.AddComponent(new ParticleSystem
         {
             OneShot = true,
-            DestroyWhenDone = true,
             BurstCount = 28,
             MaxParticles = 28,
             RandomColors = new[] { Color.White, Color.FromHex("#FFD54F"), Color.FromHex("#FF8FB8") },
@@ -30,6 +29,7 @@ public static class NextStepEffect
             Fade = true,
             Shape = ParticleShape.Sparkle,
         });
+        node.AddComponent<Pout.Game.Tools.NextStepCelebration>();
         return node;
     });
 }

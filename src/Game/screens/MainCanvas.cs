@@ -24,6 +24,13 @@ public sealed class MainCanvas : Component
 
     private int index;
 
+    // Markers of an earlier level, hidden here until a later level's steps take them again.
+    private readonly Stack<Node> _spareMarkers = new();
+    private Node _shelf;
+
+    // The side panels' slides out and back, made once and replayed each level.
+    private Tween _sideIn, _sideOut, _rightIn, _rightOut;
+
     protected override void Start()
     {
         var controller = GameManager.instance?.GameController;
@@ -36,25 +43,87 @@ public sealed class MainCanvas : Component
         index = 0;
         for (int i = 0; i < count; i++)
         {
-            Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node);
+            if (!TakeSpareMarker())
+            {
+                Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node).GetComponent<ProgressSteps>()?.WarmUp();
+            }
         }
     }
 
+    /// <summary>Takes the markers off the HUD: step markers are kept, hidden, for the next level; anything else goes.</summary>
     public void ClearOldSteps()
     {
         var children = StepsHolder.Node.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            Destroy(children[i]);
+            var child = children[i];
+            if (child.IsAlive && !child.IsDestroyPending && child.GetComponent<ProgressSteps>() is { } marker)
+            {
+                marker.Unfill();
+                child.SetParent(Shelf, worldPositionStays: false);
+                _spareMarkers.Push(child);
+            }
+            else
+            {
+                Destroy(child);
+            }
+        }
+    }
+
+    private bool TakeSpareMarker()
+    {
+        while (_spareMarkers.Count > 0)
+        {
+            var marker = _spareMarkers.Pop();
+            if (marker.IsAlive)
+            {
+                marker.SetParent(StepsHolder.Node, worldPositionStays: false);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private Node Shelf
+    {
+        get
+        {
+            if (_shelf is null || !_shelf.IsAlive)
+            {
+                _shelf = new Node("Spare markers");
+                _shelf.SetParent(Node, worldPositionStays: false);
+                _shelf.SetActive(false);
+            }
+            return _shelf;
         }
     }
 
     public void HideShowSideUI(bool show)
     {
-        SideUI.GetComponent<RectTransform>().AnchorPosXTo(show ? 0f : -SidePanelOffset, SidePanelSlide);
-        RightUI.GetComponent<RectTransform>().AnchorPosXTo(show ? 0f : SidePanelOffset, SidePanelSlide);
+        if (show)
+        {
+            Slide(ref _sideIn, _sideOut, SideUI, 0f);
+            Slide(ref _rightIn, _rightOut, RightUI, 0f);
+        }
+        else
+        {
+            Slide(ref _sideOut, _sideIn, SideUI, -SidePanelOffset);
+            Slide(ref _rightOut, _rightIn, RightUI, SidePanelOffset);
+        }
         TapToStart.SetActive(show);
         HiddenStartButton.SetActive(show);
+    }
+
+    /// <summary>Plays a panel's slide to <paramref name="x"/>, stopping the slide the other way.</summary>
+    private static void Slide(ref Tween slide, Tween other, Node panel, float x)
+    {
+        other?.Pause();
+        if (slide is { IsActive: true })
+        {
+            slide.Restart();
+            return;
+        }
+        slide = panel.GetComponent<RectTransform>().AnchorPosXTo(x, SidePanelSlide).SetAutoKill(false);
     }
 
     public void MarkCompletedStep()

@@ -45,6 +45,10 @@ public sealed class View : Component
     private Image FlashImage;
     private GameManager GM;
 
+    // Built once and replayed at each level's end, so an end card makes nothing.
+    private TweenSequence _endSequence;
+    private Node _endedHead;
+
     /// <summary>
     /// True while a screen over the whole game is open (a store, a question, the end card, a win screen): the
     /// finger is that screen's, and the tools behind it must not follow it.
@@ -75,6 +79,11 @@ public sealed class View : Component
     {
         GM = GameManager.instance;
         FlashImage = FlashCanvas.GetChild(0).GetComponent<Image>();
+        EndSequence();
+        foreach (var widget in Runtime.Current.FindAll<IWarmsUp>(includeInactive: true))
+        {
+            widget.WarmUp();
+        }
     }
 
     protected override void Update()
@@ -108,7 +117,15 @@ public sealed class View : Component
     {
         Confetty_FX.SetActive(true);
         mainCanvas.MarkCompletedStep();
-        // A level cannot end before the first frame, but the flash must not depend on that.
+        _endedHead = head;
+        EndSequence().Restart();
+    }
+
+    /// <summary>The flash and card of a level's end; a level cannot end before the first frame, but this must not depend on that.</summary>
+    private TweenSequence EndSequence() => _endSequence ??= NewEndSequence();
+
+    private TweenSequence NewEndSequence()
+    {
         FlashImage ??= FlashCanvas.GetChild(0).GetComponent<Image>();
         var flash = FlashImage;
         var sequence = Tweens.Sequence();
@@ -127,12 +144,15 @@ public sealed class View : Component
         sequence.AppendCallback(() =>
         {
             ScreenshotCamera.SetActive(false);
-            if (EngineObject.Alive(head))
+            if (EngineObject.Alive(_endedHead))
             {
-                head.SetActive(false);
+                _endedHead.SetActive(false);
             }
+            _endedHead = null;
         });
-        sequence.SetTarget(this);
+        sequence.SetTarget(this).SetAutoKill(false);
+        sequence.Pause();
+        return sequence;
     }
 
     /// <summary>The winner showcase: the won tool spins before its own camera, and the win screen follows after 2 s.</summary>

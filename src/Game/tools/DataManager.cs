@@ -55,6 +55,12 @@ public sealed class DataManager : Component
 
     public string RateURL = "";
 
+    // Each tool's glide in, built once and replayed at each show.
+    private readonly Tween[] _glides = new Tween[Enum.GetValues<Tool>().Length];
+
+    // Celebrations that have played out, parked under this node until the next Next shows one again.
+    private readonly Stack<Node> _parkedEffects = new();
+
     protected override void Awake()
     {
         if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
@@ -68,6 +74,26 @@ public sealed class DataManager : Component
         GlossGun_T = CustomTransform.ConvertToCustomTransform(GlossGun.Transform);
     }
 
+    protected override void Start()
+    {
+        foreach (var tool in Enum.GetValues<Tool>())
+        {
+            Glide(tool);
+            // The tools are hidden until their first step: their droplets' buffers are made now, not then.
+            if (HolderOf(tool).Holder is { } holder)
+            {
+                foreach (var particles in holder.GetComponentsInChildren<Pout.Engine.Particles.ParticleSystem>(includeInactive: true))
+                {
+                    particles.Reserve();
+                }
+            }
+        }
+        if (NextStepParticle_Prefab is not null)
+        {
+            Park(Runtime.Current.Instantiate(NextStepParticle_Prefab));
+        }
+    }
+
     /// <summary>Shows one tool with its paint colour: it starts at the common start and glides in with painting off.</summary>
     public void ShowTool(Tool tool, Color Tint)
     {
@@ -78,6 +104,8 @@ public sealed class DataManager : Component
             return;
         }
         // A glide still running from an earlier show would switch painting on too early.
+        var glide = Glide(tool);
+        glide.Pause();
         Tweens.Kill(holder.Transform);
         holder.Transform.Position = ToolsStartPosition;
         holder.Transform.EulerAngles = rest.Rotation;
@@ -88,13 +116,39 @@ public sealed class DataManager : Component
             extras.EnableDisableColoring(false);
         }
         holder.SetActive(true);
-        holder.Transform.MoveTo(rest.Position, GlideSeconds).OnComplete(() =>
+        glide.Restart();
+    }
+
+    /// <summary>The tool's glide to its resting place, switching painting on when it arrives; made on first use.</summary>
+    private Tween Glide(Tool tool)
+    {
+        var (holder, rest) = HolderOf(tool);
+        if (holder is null)
+        {
+            return null;
+        }
+        var glide = _glides[(int)tool];
+        if (glide is not { IsActive: true })
+        {
+            glide = NewGlide(holder, rest);
+            _glides[(int)tool] = glide;
+        }
+        return glide;
+    }
+
+    // Apart from Glide, so the captured helper is made only when a glide is.
+    private static Tween NewGlide(Node holder, CustomTransform rest)
+    {
+        var extras = holder.GetComponent<ToolExtras>();
+        var glide = holder.Transform.MoveTo(rest.Position, GlideSeconds).OnComplete(() =>
         {
             if (EngineObject.Alive(extras))
             {
                 extras.EnableDisableColoring(true);
             }
-        });
+        }).SetAutoKill(false);
+        glide.Pause();
+        return glide;
     }
 
     public void HideAlltools()
@@ -106,13 +160,34 @@ public sealed class DataManager : Component
         GlossGun.SetActive(false);
     }
 
-    /// <summary>The celebration between steps; the effect removes itself.</summary>
+    /// <summary>The celebration between steps, in the scene while it plays; one that played out is shown again.</summary>
     public void DisplayNextStepEffect()
     {
-        if (NextStepParticle_Prefab is not null)
+        if (NextStepParticle_Prefab is null)
         {
-            Runtime.Current.Instantiate(NextStepParticle_Prefab);
+            return;
         }
+        while (_parkedEffects.Count > 0)
+        {
+            var parked = _parkedEffects.Pop();
+            if (EngineObject.Alive(parked))
+            {
+                parked.SetParent(null, worldPositionStays: true);
+                parked.SetActive(true);
+                return;
+            }
+        }
+        // Another is still playing: a second one joins it.
+        Runtime.Current.Instantiate(NextStepParticle_Prefab);
+    }
+
+    /// <summary>Takes back a celebration that played out, hidden under the rig.</summary>
+    public void Park(Node effect)
+    {
+        effect.SetActive(false);
+        // Kept where it stands in the world, so it shows there again.
+        effect.SetParent(Node, worldPositionStays: true);
+        _parkedEffects.Push(effect);
     }
 
     /// <summary>The first effect clip named exactly <paramref name="ClipName"/>, or null with a log line.</summary>

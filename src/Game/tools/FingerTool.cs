@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pout.Engine;
 using Pout.Engine.Physics;
@@ -7,7 +6,7 @@ namespace Pout.Game.Tools;
 
 /// <summary>
 /// A tool held by the finger: each frame the finger is down, the tool stops backing off and follows the point its
-/// ray meets; when the finger lifts, the tool backs off towards the viewer in a routine of its own.
+/// ray meets; when the finger lifts, the tool backs off towards the viewer, frame by frame, from its own Update.
 /// </summary>
 public abstract class FingerTool : Component
 {
@@ -16,17 +15,17 @@ public abstract class FingerTool : Component
     public const float StepBackDistance = 0.8f;
     public const float StepBackRate = 10f;
 
-    /// <summary>The latest step-back routine, or null.</summary>
-    public RoutineHandle StepBack;
+    /// <summary>The step back, once the finger has lifted for the first time; null before.</summary>
+    public StepBackMotion StepBack;
+
+    // One motion reused by every lift, so lifting the finger makes nothing.
+    private readonly StepBackMotion _stepBack = new();
 
     protected sealed override void Update()
     {
         if (ToolFinger.Held)
         {
-            if (StepBack is not null)
-            {
-                StopRoutine(StepBack);
-            }
+            _stepBack.IsRunning = false;
             var camera = Pout.Engine.Camera.Main;
             if (camera is not null && Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit, RayLength))
             {
@@ -35,9 +34,20 @@ public abstract class FingerTool : Component
         }
         if (Input.GetMouseButtonUp(0))
         {
-            StepBack = StartRoutine(StepBackItem());
+            Lifted();
+            var start = Transform.Position;
+            _stepBack.End = new Vector3(start.X, start.Y, start.Z - StepBackDistance);
+            _stepBack.IsRunning = true;
+            StepBack = _stepBack;
+        }
+        if (_stepBack.IsRunning)
+        {
+            StepBackItem();
         }
     }
+
+    /// <summary>Hidden, the tool stops backing off.</summary>
+    protected override void OnDisable() => _stepBack.IsRunning = false;
 
     /// <summary>A frame with the finger down whose ray meets <paramref name="collider"/> at <paramref name="point"/>.</summary>
     protected abstract void Follow(Vector3 point, Collider collider);
@@ -52,18 +62,15 @@ public abstract class FingerTool : Component
         Transform.Position = position + (goal - position) * Math.Clamp(Time.DeltaTime * FollowRate, 0f, 1f);
     }
 
-    /// <summary>Backs off towards the viewer; keeps running, settled, until the next press or until hidden.</summary>
-    private IEnumerator StepBackItem()
+    /// <summary>One frame of backing off towards the viewer; it keeps running, settled, until the next press or until hidden.</summary>
+    private void StepBackItem()
     {
-        Lifted();
-        var start = Transform.Position;
-        float EndZ = start.Z - StepBackDistance;
-        var EndPosition = new Vector3(start.X, start.Y, EndZ);
-        while (Transform.Position.Z > EndZ)
+        var position = Transform.Position;
+        if (position.Z <= _stepBack.End.Z)
         {
-            var position = Transform.Position;
-            Transform.Position = position + (EndPosition - position) * Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
-            yield return null;
+            _stepBack.IsRunning = false;
+            return;
         }
+        Transform.Position = position + (_stepBack.End - position) * Math.Clamp(Time.DeltaTime * StepBackRate, 0f, 1f);
     }
 }

@@ -40,6 +40,7 @@ public sealed class RayGun : FingerTool
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         // Hidden mid-beam (the step ended under the finger): shown again, it must not beam at an old point.
         if (MyLine is not null)
         {

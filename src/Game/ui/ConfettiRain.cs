@@ -8,7 +8,7 @@ namespace Pout.Game.UI;
 /// A burst of paper confetti over the screen each time the node is enabled: pieces fly up from below, tumble and
 /// flutter down. The pieces are the node's child images, made with the scene so a burst creates nothing.
 /// </summary>
-public sealed class ConfettiRain : Component
+public sealed class ConfettiRain : Component, IWarmsUp
 {
     public static readonly Vector2 PieceSize = new(26f, 16f);
 
@@ -32,16 +32,22 @@ public sealed class ConfettiRain : Component
         public float Phase;
     }
 
+    public void WarmUp()
+    {
+        if (_pieces.Count > 0)
+        {
+            return;
+        }
+        foreach (var image in GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            _pieces.Add(new Piece { Rect = image.RectTransform, Image = image });
+        }
+    }
+
     protected override void OnEnable()
     {
         var size = Node.GetComponent<RectTransform>()?.Size ?? new Vector2(1125f, 2436f);
-        if (_pieces.Count == 0)
-        {
-            foreach (var image in GetComponentsInChildren<Image>(includeInactive: true))
-            {
-                _pieces.Add(new Piece { Rect = image.RectTransform, Image = image });
-            }
-        }
+        WarmUp();
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];

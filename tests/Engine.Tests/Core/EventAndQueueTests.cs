@@ -46,6 +46,29 @@ public sealed class EventAndQueueTests
         Assert.Equal(new[] { "self", "second", "late" }, calls);
     }
 
+    [Fact]
+    public void A_GameEvent_raised_again_from_its_own_handler_finishes_both_raises_in_order()
+    {
+        var calls = new List<string>();
+        var e = new GameEvent();
+        int depth = 0;
+        e.Add(() =>
+        {
+            calls.Add("a" + depth);
+            if (depth++ == 0)
+            {
+                e.Invoke();
+            }
+        });
+        e.Add(() => calls.Add("b"));
+        e.Add(() => calls.Add("c"));
+
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(new[] { "a0", "a1", "b", "c", "b", "c", "a2", "b", "c" }, calls);
+    }
+
     private sealed class UpdateMarker : Component
     {
         public List<string> Journal;

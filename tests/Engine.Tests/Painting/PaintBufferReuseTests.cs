@@ -37,6 +37,32 @@ public class PaintBufferReuseTests
     }
 
     [Fact]
+    public void A_surface_on_the_tile_arrays_of_a_painted_one_paints_exactly_as_a_fresh_one()
+    {
+        var mesh = TestMeshes.Ellipsoid(Radii);
+        byte[] Painted(bool afterAnother)
+        {
+            using var rig = new PaintRig();
+            if (afterAnother)
+            {
+                var (old, _, _) = rig.AddPainted(mesh, 64, 64, TestMeshes.SolidMask(4, 4), 1);
+                rig.Frames();
+                Assert.True(rig.Painter.Stamp(Front, Color.Red, 0.3f, 1f, 1) > 0);
+                rig.Frames();
+                EngineObject.Destroy(old);
+                rig.Frames();
+            }
+            var (_, _, surfaces) = rig.AddPainted(mesh, 64, 64, TestMeshes.SolidMask(4, 4), 1);
+            rig.Frames();
+            Assert.True(rig.Painter.Stamp(Front + new Vector3(0.1f, 0f, 0f), Color.Blue, 0.15f, 0.6f, 1) > 0);
+            rig.Frames();
+            return surfaces[0].PaintTexture.Pixels.ToArray();
+        }
+
+        Assert.Equal(Painted(afterAnother: false), Painted(afterAnother: true));
+    }
+
+    [Fact]
     public void Surfaces_alive_together_never_share_a_texture()
     {
         using var rig = new PaintRig();

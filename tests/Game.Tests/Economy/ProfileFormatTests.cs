@@ -41,6 +41,19 @@ public class ProfileFormatTests
 
     private static Profile Record(string name) => name == "first run" ? FirstRun() : OneOfEach();
 
+    [Fact]
+    public void One_encoder_saving_again_and_again_stores_each_profile_as_the_known_answer()
+    {
+        using var encoder = new ProfileEncoder();
+        // Longer, shorter, then longer again, so kept buffers hold more than the text at hand.
+        Assert.Equal(WholeBlocksStored, encoder.Encode(OneOfEach(), Key));
+        Assert.Equal(FirstRunStored, encoder.Encode(FirstRun(), Key));
+        Assert.Equal(WholeBlocksStored, encoder.Encode(OneOfEach(), Key));
+        var other = "meadowquartzlynx";
+        Assert.Equal(ProfileCodec.Encode(FirstRun(), other), encoder.Encode(FirstRun(), other));
+        Assert.Throws<ArgumentException>(() => encoder.Encode(FirstRun(), "short"));
+    }
+
     [Theory]
     [MemberData(nameof(KnownAnswers))]
     public void Profile_is_stored_exactly_as_the_known_answer(string record, string json, string stored)

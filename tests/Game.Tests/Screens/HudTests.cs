@@ -54,6 +54,30 @@ public class HudTests
     }
 
     [Fact]
+    public void A_new_level_shows_its_markers_unfilled_and_at_rest_though_the_last_was_filled_mid_punch()
+    {
+        using var host = ScreenHost.OnHud();
+        var hud = host.Screens().Hud;
+        hud.PopulateSteps(3);
+        host.Frames(1);
+        hud.MarkCompletedStep();
+        hud.MarkCompletedStep();
+        host.Frames(3);
+
+        hud.PopulateSteps(4);
+        host.Seconds(0.5f);
+
+        var markers = Markers(hud);
+        Assert.Equal(4, markers.Count);
+        Assert.Equal(4, hud.StepsHolder.Node.ChildCount);
+        Assert.All(markers, m => Assert.False(Filled(m)));
+        // The fourth is newly made: the others rest at its scale.
+        Assert.All(markers, m => Assert.Equal(markers[3].Transform.LocalScale, m.Transform.LocalScale));
+        hud.MarkCompletedStep();
+        Assert.True(Filled(markers[0]));
+    }
+
+    [Fact]
     public void Filling_past_the_last_marker_changes_nothing()
     {
         using var host = ScreenHost.OnHud();

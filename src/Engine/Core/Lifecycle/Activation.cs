@@ -9,32 +9,59 @@ internal sealed class Activation
 {
     private readonly FrameHooks _hooks;
     private readonly StartQueue _starts;
-    private readonly List<Component> _batch = new();
+    // Snapshot lists, handed out again once done with: a hook may activate or deactivate more nodes, each needing a
+    // list of its own while the outer one is still being walked.
+    private readonly Stack<List<Component>> _spareComponents = new();
+    private readonly Stack<List<Node>> _spareNodes = new();
 
     public Activation(FrameHooks hooks, StartQueue starts)
     {
         _hooks = hooks;
         _starts = starts;
+        // Made now with room for the largest trees switched on and off (a store page, the end card) and a list for
+        // each level of a deep one, so none is made or grown in the middle of play.
+        for (int i = 0; i < 4; i++)
+        {
+            _spareComponents.Push(new List<Component>(512));
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            _spareNodes.Push(new List<Node>(64));
+        }
     }
 
     /// <summary>Wakes and enables every component on the active parts of <paramref name="roots"/>, in hierarchy order.</summary>
     public void ActivateUnder(IReadOnlyList<Node> roots)
     {
-        _batch.Clear();
-        foreach (var root in roots)
+        var batch = Rent(_spareComponents);
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (root.ActiveInHierarchy)
+            if (roots[i].ActiveInHierarchy)
             {
-                Collect(root, _batch);
+                Collect(roots[i], batch);
             }
         }
-        // A hook may activate more nodes, which collects into the list again.
-        var batch = _batch.ToArray();
-        _batch.Clear();
-        foreach (var c in batch)
+        ActivateAll(batch);
+    }
+
+    /// <summary>As <see cref="ActivateUnder(IReadOnlyList{Node})"/> for one node.</summary>
+    public void ActivateUnder(Node root)
+    {
+        var batch = Rent(_spareComponents);
+        if (root.ActiveInHierarchy)
         {
-            Activate(c);
+            Collect(root, batch);
         }
+        ActivateAll(batch);
+    }
+
+    private void ActivateAll(List<Component> batch)
+    {
+        for (int i = 0; i < batch.Count; i++)
+        {
+            Activate(batch[i]);
+        }
+        GiveBack(_spareComponents, batch);
     }
 
     private static void Collect(Node node, List<Component> into)
@@ -43,14 +70,24 @@ internal sealed class Activation
         {
             return;
         }
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            into.Add(c);
+            into.Add(components[i]);
         }
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(child, into);
+            Collect(children[i], into);
         }
+    }
+
+    private static List<T> Rent<T>(Stack<List<T>> spare) => spare.Count > 0 ? spare.Pop() : new List<T>(64);
+
+    private static void GiveBack<T>(Stack<List<T>> spare, List<T> list)
+    {
+        list.Clear();
+        spare.Push(list);
     }
 
     /// <summary>Awake (first time) and OnEnable for a component that now sits in an active hierarchy.</summary>
@@ -106,17 +143,24 @@ internal sealed class Activation
     /// <summary>Disables every component of a node that stopped being active, and of its active descendants.</summary>
     public void DeactivateTree(Node node)
     {
-        foreach (var c in node.Components.ToArray())
+        // Snapshots, as OnDisable may add or remove components and children.
+        var components = Rent(_spareComponents);
+        components.AddRange(node.Components);
+        for (int i = 0; i < components.Count; i++)
         {
-            Disable(c);
+            Disable(components[i]);
         }
-        foreach (var child in node.Children.ToArray())
+        GiveBack(_spareComponents, components);
+        var children = Rent(_spareNodes);
+        children.AddRange(node.Children);
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf)
+            if (children[i].ActiveSelf)
             {
-                DeactivateTree(child);
+                DeactivateTree(children[i]);
             }
         }
+        GiveBack(_spareNodes, children);
     }
 
     private void Enable(Component c)

@@ -12,7 +12,7 @@ internal sealed class FrameHooks
 
     public void Add(Component c)
     {
-        var hooks = HookTable.For(c.GetType());
+        var hooks = c.Hooks;
         if ((hooks & HookTable.Hooks.Update) != 0)
         {
             _updates.Add(c);

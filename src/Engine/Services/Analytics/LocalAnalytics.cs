@@ -17,7 +17,8 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
     private readonly string _path;
     private readonly DependencyStatus? _forcedStatus;
     private readonly Lazy<AnalyticsApp> _app = new(() => new AnalyticsApp("[DEFAULT]"));
-    private readonly BlockingCollection<string> _events = new();
+    // Events travel as plain values and are written out as text on the writer's thread, so a frame makes nothing.
+    private readonly BlockingCollection<SessionEvent> _events = new();
     private readonly List<Canvas> _shown = new();
     private readonly List<Canvas> _scratch = new();
     private readonly object _gate = new();
@@ -74,7 +75,7 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
             _session = Stopwatch.StartNew();
             _writer = new Thread(WriteEvents) { IsBackground = true, Name = "Analytics writer" };
             _writer.Start();
-            _events.Add(Line("session_start"));
+            _events.Add(new SessionEvent("session_start", DateTime.UtcNow));
             _collecting = true;
         }
     }
@@ -94,7 +95,7 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
             _scratch.Add(canvas);
             if (!_shown.Contains(canvas))
             {
-                _events.Add(Line("screen_view", "screen", canvas.Node.Name));
+                _events.Add(new SessionEvent("screen_view", DateTime.UtcNow, "screen", canvas.Node.Name));
             }
         }
         _shown.Clear();
@@ -113,7 +114,7 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
             }
             if (_collecting)
             {
-                _events.Add(Line("session_end", "duration_s", _session.Elapsed.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture), quoted: false));
+                _events.Add(new SessionEvent("session_end", DateTime.UtcNow, "duration_s", _session.Elapsed.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture), Quoted: false));
             }
             _collecting = false;
             _events.CompleteAdding();
@@ -127,9 +128,9 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
         try
         {
             using var file = new StreamWriter(new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read));
-            foreach (string line in _events.GetConsumingEnumerable())
+            foreach (var e in _events.GetConsumingEnumerable())
             {
-                file.WriteLine(line);
+                file.WriteLine(Line(e));
                 if (_events.Count == 0)
                 {
                     file.Flush();
@@ -143,14 +144,17 @@ public sealed class LocalAnalytics : IAnalytics, IEndOfFrameSystem, IDisposable
         }
     }
 
-    private static string Line(string name, string key = null, string value = null, bool quoted = true)
+    private static string Line(SessionEvent e)
     {
-        string time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        string line = "{\"event\":\"" + name + "\",\"time\":\"" + time + "\"";
-        if (key is not null)
+        string time = e.Time.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        string line = "{\"event\":\"" + e.Name + "\",\"time\":\"" + time + "\"";
+        if (e.Key is not null)
         {
-            line += ",\"" + key + "\":" + (quoted ? JsonSerializer.Serialize(value) : value);
+            line += ",\"" + e.Key + "\":" + (e.Quoted ? JsonSerializer.Serialize(e.Value) : e.Value);
         }
         return line + "}";
     }
+
+    /// <summary>One event as recorded, with the moment it happened.</summary>
+    private readonly record struct SessionEvent(string Name, DateTime Time, string Key = null, string Value = null, bool Quoted = true);
 }

@@ -112,6 +112,44 @@ public sealed class HouseAdsTests
         Assert.Equal(1, paid);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "Reward in 5 s", "Reward in 4 s", "Reward in 3 s", "Reward in 2 s", "Reward in 1 s", "Reward earned!" })]
+    [InlineData(false, new[] { "3", "2", "1" })]
+    public void A_full_screen_card_counts_down_in_whole_seconds(bool rewarded, string[] shown)
+    {
+        var world = new HouseWorld();
+        if (rewarded)
+        {
+            var video = world.Admob.CreateRewarded("unit");
+            video.Load();
+            world.Seconds(0.1f);
+            video.Show();
+        }
+        else
+        {
+            var card = world.Admob.CreateInterstitial("unit");
+            card.Load();
+            world.Seconds(0.1f);
+            card.Show();
+        }
+        var seen = new List<string>();
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            foreach (var text in world.Runtime.FindAll<Text>())
+            {
+                string content = text.Content;
+                if ((content.StartsWith("Reward", StringComparison.Ordinal) || (content.Length == 1 && char.IsDigit(content[0])))
+                    && (seen.Count == 0 || seen[^1] != content))
+                {
+                    seen.Add(content);
+                }
+            }
+            world.Seconds(HouseWorld.Frame);
+        }
+
+        Assert.Equal(shown, seen);
+    }
+
     [Fact]
     public void A_handle_shows_its_ad_once_and_a_second_full_screen_ad_waits_for_the_first()
     {

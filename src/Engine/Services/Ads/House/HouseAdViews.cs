@@ -147,14 +147,21 @@ internal sealed class HouseAdViews
             return;
         }
         _secondsShown = seconds;
-        string count = seconds.ToString(CultureInfo.InvariantCulture);
+        // Written as characters, so a countdown ticking makes no strings.
+        Span<char> text = stackalloc char[32];
         if (kind == HouseAdKind.Rewarded)
         {
-            _status.Content = "Reward in " + count + " s";
+            const string Before = "Reward in ";
+            Before.CopyTo(text);
+            seconds.TryFormat(text[Before.Length..], out int digits, default, CultureInfo.InvariantCulture);
+            int length = Before.Length + digits;
+            " s".CopyTo(text[length..]);
+            _status.SetContent(text[..(length + 2)]);
         }
         else
         {
-            _countdownText.Content = count;
+            seconds.TryFormat(text, out int digits, default, CultureInfo.InvariantCulture);
+            _countdownText.SetContent(text[..digits]);
         }
     }
 
