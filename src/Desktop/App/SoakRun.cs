@@ -101,7 +101,7 @@ public sealed class SoakRun : IDisposable
         bool ok = flat && Exceptions == 0 && bot.Failure is null;
         _out.WriteLine(
             Invariant($"soak: {(ok ? "passed" : "failed")}: {end.Seasons} seasons, {end.Levels} levels in {end.At.TotalMinutes:0.0} min; ")
-            + Invariant($"after the first season working set {workingSet:+0.0;-0.0} MB, managed heap {heap:+0.0;-0.0} MB ")
+            + $"after the first season working set {Growth(workingSet)} MB, managed heap {Growth(heap)} MB "
             + Invariant($"over {(end.At - baseline.At).TotalMinutes:0.0} min (at most {AllowedGrowthMb:0.#} MB); exceptions logged {Exceptions}"));
         return ok ? 0 : 1;
     }
@@ -128,6 +128,13 @@ public sealed class SoakRun : IDisposable
             $"soak: {sample.At.TotalMinutes:0.0} min, {what}, {sample.Levels} levels, working set {workingSet:0.0} MB, managed heap {heap:0.0} MB (collector holds {committed:0.0} MB), methods compiled {compiled}, exceptions {Exceptions}"));
         _out.Flush();
         return sample;
+    }
+
+    /// <summary>A change in megabytes with its sign, to a tenth; one that rounds to nothing reads "+0.0", not "-+0.0".</summary>
+    public static string Growth(double mb)
+    {
+        double tenth = Math.Round(mb, 1);
+        return (tenth < 0 ? "-" : "+") + Math.Abs(tenth).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
