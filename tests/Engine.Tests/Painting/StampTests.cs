@@ -263,14 +263,7 @@ public class StampTests
             return (surfaces[0].PaintTexture.Pixels.ToArray(), counts, changed);
         }
 
-        var narrow = Paint(1);
-        foreach (int lanes in new[] { 8, 16 })
-        {
-            var wide = Paint(lanes);
-            Assert.Equal(narrow.Pixels, wide.Pixels);
-            Assert.Equal(narrow.Counts, wide.Counts);
-            Assert.Equal(narrow.Changed, wide.Changed);
-        }
+        SameAtEveryWidth(Paint);
     }
 
     /// <summary>
@@ -319,14 +312,7 @@ public class StampTests
             return (surface.PaintTexture.Pixels.ToArray(), counts, changed);
         }
 
-        var narrow = Paint(1);
-        foreach (int lanes in new[] { 8, 16 })
-        {
-            var wide = Paint(lanes);
-            Assert.Equal(narrow.Pixels, wide.Pixels);
-            Assert.Equal(narrow.Counts, wide.Counts);
-            Assert.Equal(narrow.Changed, wide.Changed);
-        }
+        var narrow = SameAtEveryWidth(Paint);
         // Over opaque paint, partly covered texels and fresh ones all occurred.
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a == 255);
         Assert.Contains(narrow.Pixels.Where((_, i) => i % 4 == 3), a => a is > 0 and < 255);
@@ -477,6 +463,20 @@ public class StampTests
         Assert.Equal(0, rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 0), Color.Blue, 0.1f, 1f, 1));
         Assert.True(rig.Painter.Stamp(new Vector3(0.5f, 0.5f, 2), Color.Blue, 0.1f, 1f, 1) > 0);
         Assert.NotSame(map, surfaces[0].Map);
+    }
+
+    /// <summary>What <paramref name="paint"/> leaves one texel at a time, after checking that eight and sixteen at a time leave the same.</summary>
+    private static (byte[] Pixels, int[] Counts, int Changed) SameAtEveryWidth(Func<int, (byte[] Pixels, int[] Counts, int Changed)> paint)
+    {
+        var narrow = paint(1);
+        foreach (int lanes in new[] { 8, 16 })
+        {
+            var wide = paint(lanes);
+            Assert.Equal(narrow.Pixels, wide.Pixels);
+            Assert.Equal(narrow.Counts, wide.Counts);
+            Assert.Equal(narrow.Changed, wide.Changed);
+        }
+        return narrow;
     }
 
     /// <summary>Caps the stamp's group width (16, 8 or 1 texels) for one test.</summary>
