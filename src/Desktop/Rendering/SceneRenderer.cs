@@ -14,7 +14,8 @@ namespace Pout.Desktop.Rendering;
 /// ones blend over it with depth test LEQUAL and no depth write, which is how the lip layers stack. Over an
 /// opaque first material the stack goes in one draw of the layered shader, so painted layers cost no passes.
 /// Opaque renderers draw near to far, so what they hide costs little; renderers whose first material is
-/// transparent draw after them, far to near.
+/// transparent draw after them, far to near. While the window's cameras are given the same to draw frame after
+/// frame, their picture is drawn once and put back.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +31,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _windowCameras = new();
+    private readonly DrawnScene _drawn = new();
+    private readonly KeptPicture _kept = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _transparent = new();
     private readonly Texture2D _white;
@@ -53,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
         _layered = new LayerShader(_white);
         _isBlank = IsBlank;
         _effects = new EffectsRenderer(_textures);
+        _kept.Prepare();
         if (!_shader.Valid)
         {
             Log.Write("The lit shader did not compile; meshes will not show.");
@@ -87,14 +92,58 @@ public sealed class SceneRenderer : IDisposable
                 DrawCamera(camera, target.Width, target.Height);
                 Raylib.EndTextureMode();
             }
-            else if (!windowHidden)
-            {
-                DrawCamera(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
+        }
+        if (windowHidden)
+        {
+            _drawn.Forget();
+        }
+        else
+        {
+            DrawWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         _meshes.EndFrame();
         _textures.EndFrame();
         _targets.EndFrame();
+    }
+
+    /// <summary>
+    /// The cameras that draw into the window. A frame that would draw what the last one drew shows the picture kept
+    /// then instead; the picture is kept only from the second such frame on, so a scene that changes every frame
+    /// (painting) pays nothing for it.
+    /// </summary>
+    private void DrawWindow(int width, int height)
+    {
+        _windowCameras.Clear();
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                _windowCameras.Add(camera);
+            }
+        }
+        if (_windowCameras.Count == 0)
+        {
+            _drawn.Forget();
+            return;
+        }
+        bool repeats = _drawn.Repeats(_windowCameras, _renderers, _particles.Count + _lines.Count, width, height);
+        if (repeats && _kept.Holds(width, height))
+        {
+            _kept.Show();
+            return;
+        }
+        foreach (var camera in _windowCameras)
+        {
+            DrawCamera(camera, width, height);
+        }
+        if (repeats)
+        {
+            _kept.Keep(width, height);
+        }
+        else
+        {
+            _kept.Forget();
+        }
     }
 
     private void DrawCamera(Camera camera, int width, int height)
@@ -280,6 +329,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _targets.Dispose();
+        _kept.Dispose();
         Raylib.UnloadTexture(_white);
     }
 }

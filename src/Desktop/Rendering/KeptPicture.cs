@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Pout.Desktop.Rendering;
+
+/// <summary>
+/// A copy of the window's 3D picture, taken before the UI goes over it, to put back in a frame that would draw the
+/// same. Both ways are exact pixel copies, so the window shows what drawing it again would have shown.
+/// </summary>
+public sealed partial class KeptPicture : IDisposable
+{
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    private uint _framebuffer;
+    private uint _texture;
+    private int _width;
+    private int _height;
+    private bool _holds;
+
+    // Raylib-cs declares this call without its arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>
+    /// Copies one pixel both ways and forgets it, so the software renderer builds its code for both copies now
+    /// rather than in the frame that first keeps a picture.
+    /// </summary>
+    public void Prepare()
+    {
+        Keep(1, 1);
+        Show();
+        Forget();
+    }
+
+    /// <summary>It holds a picture of the window at this size.</summary>
+    public bool Holds(int width, int height) => _holds && _width == width && _height == height;
+
+    /// <summary>Copies what the window shows now.</summary>
+    public unsafe void Keep(int width, int height)
+    {
+        if (_framebuffer == 0 || _width != width || _height != height)
+        {
+            Release();
+            _framebuffer = Rlgl.LoadFramebuffer();
+            _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rlgl.FramebufferComplete(_framebuffer);
+            Rlgl.DisableFramebuffer();
+            if (!complete)
+            {
+                Release();
+                return;
+            }
+            _width = width;
+            _height = height;
+        }
+        Copy(0, _framebuffer);
+        _holds = true;
+    }
+
+    /// <summary>Puts the kept picture back into the window.</summary>
+    public void Show() => Copy(_framebuffer, 0);
+
+    /// <summary>The window's picture changed: what is kept no longer stands for it.</summary>
+    public void Forget() => _holds = false;
+
+    private void Copy(uint from, uint to)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    private void Release()
+    {
+        if (_framebuffer != 0)
+        {
+            Rlgl.UnloadFramebuffer(_framebuffer);
+            Rlgl.UnloadTexture(_texture);
+        }
+        _framebuffer = 0;
+        _texture = 0;
+        _holds = false;
+    }
+
+    public void Dispose() => Release();
+}
