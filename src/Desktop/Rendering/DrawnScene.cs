@@ -20,9 +20,10 @@ public sealed class DrawnScene
     private readonly record struct Look(EngineMaterial Material, Color Color, Vector4 Shading, Pout.Engine.Texture Main, int MainVersion, bool MainSmooth,
         Pout.Engine.Texture GlossMap, int GlossVersion, bool GlossSmooth);
 
-    private List<View> _views = new(), _lastViews = new();
-    private List<Draw> _draws = new(), _lastDraws = new();
-    private List<Look> _looks = new(), _lastLooks = new();
+    // Sized for a busy scene, so recording never grows them in play.
+    private List<View> _views = new(4), _lastViews = new(4);
+    private List<Draw> _draws = new(64), _lastDraws = new(64);
+    private List<Look> _looks = new(128), _lastLooks = new(128);
     private bool _known;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pout.Engine;
 using Pout.Engine.Particles;
 using Pout.Engine.Rendering;
@@ -33,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _windowCameras = new();
     private readonly DrawnScene _drawn = new();
+    private readonly List<Camera> _oneCamera = new(1);
+    private readonly ConditionalWeakTable<Pout.Engine.RenderTexture, DrawnScene> _drawnInto = new();
+    private static readonly ConditionalWeakTable<Pout.Engine.RenderTexture, DrawnScene>.CreateValueCallback NewDrawnScene = _ => new DrawnScene();
     private readonly KeptPicture _kept = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _transparent = new();
@@ -88,9 +92,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (camera.TargetTexture is { } target)
             {
-                Raylib.BeginTextureMode(_targets.Get(target));
-                DrawCamera(camera, target.Width, target.Height);
-                Raylib.EndTextureMode();
+                DrawInto(target, camera);
             }
         }
         if (windowHidden)
@@ -104,6 +106,21 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
         _textures.EndFrame();
         _targets.EndFrame();
+    }
+
+    /// <summary>A camera's own texture keeps its picture, so one given what it was given last frame is left as it is.</summary>
+    private void DrawInto(Pout.Engine.RenderTexture target, Camera camera)
+    {
+        _oneCamera.Clear();
+        _oneCamera.Add(camera);
+        var gpu = _targets.Get(target);
+        if (_drawnInto.GetValue(target, NewDrawnScene).Repeats(_oneCamera, _renderers, _particles.Count + _lines.Count, target.Width, target.Height))
+        {
+            return;
+        }
+        Raylib.BeginTextureMode(gpu);
+        DrawCamera(camera, target.Width, target.Height);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>
