@@ -43,7 +43,7 @@ public sealed class DrawnSceneTests
     {
         "renderer moved", "mesh changed", "mesh swapped", "paint written", "gloss map written", "texture turned crisp", "colour", "glossiness",
         "rim", "unlit", "blend", "material swapped", "material added", "renderer hidden", "renderer on a layer the camera skips", "camera moved",
-        "camera turned", "field of view", "near clip", "far clip", "clear colour", "clear mode", "second camera", "window width", "window height",
+        "camera turned", "field of view", "near clip", "far clip", "clear colour", "clear mode", "camera given a target", "second camera", "window width", "window height",
         "particles",
     };
 
@@ -74,6 +74,7 @@ public sealed class DrawnSceneTests
             case "far clip": s.Camera.FarClip *= 2f; break;
             case "clear colour": s.Camera.ClearColor = new Color(1f, 0f, 0f, 1f); break;
             case "clear mode": s.Camera.Clear = CameraClear.DepthOnly; break;
+            case "camera given a target": s.Camera.TargetTexture = new RenderTexture(64, 64); break;
             case "second camera": s.Cameras.Add(new Node("Overlay").AddComponent<Camera>()); break;
             case "window width": s.Width++; break;
             case "window height": s.Height++; break;

@@ -7,13 +7,13 @@ using EngineMaterial = Pout.Engine.Material;
 namespace Pout.Desktop.Rendering;
 
 /// <summary>
-/// What the window's cameras were given to draw in the last frame: every camera's lens, place and clear, and every
+/// What a set of cameras were given to draw in the last frame: every camera's target, lens, place and clear, and every
 /// renderer each one draws, with its mesh, placement and materials down to their texture versions. A frame given the
 /// very same draws the very same picture, so on a screen where nothing moves the last one can be shown again.
 /// </summary>
 public sealed class DrawnScene
 {
-    private readonly record struct View(Camera Camera, Matrix4x4 Place, Vector4 Lens, Color Background, CameraClear Clear, int Width, int Height);
+    private readonly record struct View(Camera Camera, RenderTexture Target, Matrix4x4 Place, Vector4 Lens, Color Background, CameraClear Clear, int Width, int Height);
 
     private readonly record struct Draw(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Matrix4x4 Place, int Materials);
 
@@ -27,10 +27,11 @@ public sealed class DrawnScene
     private bool _known;
 
     /// <summary>
-    /// Records what the window's cameras draw this frame and tells whether it is what they drew last frame.
+    /// Records what the cameras draw this frame, into a picture of <paramref name="width"/> by <paramref name="height"/>
+    /// (or their own targets), and tells whether it is what they drew last frame.
     /// Particles and lines move as long as there are any, so a frame with <paramref name="effects"/> never repeats.
     /// </summary>
-    public bool Repeats(IReadOnlyList<Camera> windowCameras, IReadOnlyList<MeshRenderer> renderers, int effects, int width, int height)
+    public bool Repeats(IReadOnlyList<Camera> cameras, IReadOnlyList<MeshRenderer> renderers, int effects, int width, int height)
     {
         (_views, _lastViews) = (_lastViews, _views);
         (_draws, _lastDraws) = (_lastDraws, _draws);
@@ -38,10 +39,10 @@ public sealed class DrawnScene
         _views.Clear();
         _draws.Clear();
         _looks.Clear();
-        for (int c = 0; c < windowCameras.Count; c++)
+        for (int c = 0; c < cameras.Count; c++)
         {
-            var camera = windowCameras[c];
-            _views.Add(new View(camera, camera.ViewMatrix, new Vector4(camera.FieldOfView, camera.NearClip, camera.FarClip, 0f), camera.ClearColor,
+            var camera = cameras[c];
+            _views.Add(new View(camera, camera.TargetTexture, camera.ViewMatrix, new Vector4(camera.FieldOfView, camera.NearClip, camera.FarClip, 0f), camera.ClearColor,
                 camera.Clear, width, height));
             for (int i = 0; i < renderers.Count; i++)
             {

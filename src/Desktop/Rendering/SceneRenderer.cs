@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pout.Engine;
 using Pout.Engine.Particles;
 using Pout.Engine.Rendering;
@@ -34,9 +33,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _windowCameras = new();
     private readonly DrawnScene _drawn = new();
-    private readonly List<Camera> _oneCamera = new(1);
-    private readonly ConditionalWeakTable<Pout.Engine.RenderTexture, DrawnScene> _drawnInto = new();
-    private static readonly ConditionalWeakTable<Pout.Engine.RenderTexture, DrawnScene>.CreateValueCallback NewDrawnScene = _ => new DrawnScene();
+    private readonly List<Camera> _targetCameras = new();
+    private readonly DrawnScene _drawnTargets = new();
     private readonly KeptPicture _kept = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _transparent = new();
@@ -88,13 +86,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        foreach (var camera in _cameras)
-        {
-            if (camera.TargetTexture is { } target)
-            {
-                DrawInto(target, camera);
-            }
-        }
+        DrawTargets();
         if (windowHidden)
         {
             _drawn.Forget();
@@ -108,19 +100,36 @@ public sealed class SceneRenderer : IDisposable
         _targets.EndFrame();
     }
 
-    /// <summary>A camera's own texture keeps its picture, so one given what it was given last frame is left as it is.</summary>
-    private void DrawInto(Pout.Engine.RenderTexture target, Camera camera)
+    /// <summary>
+    /// The cameras that draw into textures of their own. A texture keeps its picture, so while they are given what they
+    /// were given last frame they are left as they are.
+    /// </summary>
+    private void DrawTargets()
     {
-        _oneCamera.Clear();
-        _oneCamera.Add(camera);
-        var gpu = _targets.Get(target);
-        if (_drawnInto.GetValue(target, NewDrawnScene).Repeats(_oneCamera, _renderers, _particles.Count + _lines.Count, target.Width, target.Height))
+        _targetCameras.Clear();
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not null)
+            {
+                _targetCameras.Add(camera);
+            }
+        }
+        if (_targetCameras.Count == 0)
+        {
+            _drawnTargets.Forget();
+            return;
+        }
+        if (_drawnTargets.Repeats(_targetCameras, _renderers, _particles.Count + _lines.Count, 0, 0))
         {
             return;
         }
-        Raylib.BeginTextureMode(gpu);
-        DrawCamera(camera, target.Width, target.Height);
-        Raylib.EndTextureMode();
+        foreach (var camera in _targetCameras)
+        {
+            var target = camera.TargetTexture;
+            Raylib.BeginTextureMode(_targets.Get(target));
+            DrawCamera(camera, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
     }
 
     /// <summary>
