@@ -24,12 +24,12 @@ public sealed partial class KeptPicture : IDisposable
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>
-    /// Copies one pixel both ways and forgets it, so the software renderer builds its code for both copies now
-    /// rather than in the frame that first keeps a picture.
+    /// Copies the window both ways and forgets it, so the software renderer builds its code for both copies, and the
+    /// picture's memory is there, before the frame that first keeps a picture rather than in it.
     /// </summary>
-    public void Prepare()
+    public void Prepare(int width, int height)
     {
-        Keep(1, 1);
+        Keep(width, height);
         Show();
         Forget();
     }

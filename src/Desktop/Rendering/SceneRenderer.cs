@@ -59,7 +59,7 @@ public sealed class SceneRenderer : IDisposable
         _layered = new LayerShader(_white);
         _isBlank = IsBlank;
         _effects = new EffectsRenderer(_textures);
-        _kept.Prepare();
+        _kept.Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!_shader.Valid)
         {
             Log.Write("The lit shader did not compile; meshes will not show.");
