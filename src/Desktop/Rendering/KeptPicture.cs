@@ -18,10 +18,11 @@ public sealed partial class KeptPicture : IDisposable
     private int _width;
     private int _height;
     private bool _holds;
+    private bool _unavailable;
 
-    // Raylib-cs declares this call without its arguments.
+    // Raylib-cs declares this call without its arguments. It hands them to glBlitFramebuffer, which takes corners.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     /// <summary>
     /// Copies the window both ways and forgets it, so the software renderer builds its code for both copies, and the
@@ -30,7 +31,10 @@ public sealed partial class KeptPicture : IDisposable
     public void Prepare(int width, int height)
     {
         Keep(width, height);
-        Show();
+        if (Holds(width, height))
+        {
+            Show();
+        }
         Forget();
     }
 
@@ -40,6 +44,10 @@ public sealed partial class KeptPicture : IDisposable
     /// <summary>Copies what the window shows now.</summary>
     public unsafe void Keep(int width, int height)
     {
+        if (_unavailable || width <= 0 || height <= 0)
+        {
+            return;
+        }
         if (_framebuffer == 0 || _width != width || _height != height)
         {
             Release();
@@ -50,7 +58,9 @@ public sealed partial class KeptPicture : IDisposable
             Rlgl.DisableFramebuffer();
             if (!complete)
             {
+                // A driver that cannot draw into such a texture never will: the window is simply drawn every frame.
                 Release();
+                _unavailable = true;
                 return;
             }
             _width = width;
