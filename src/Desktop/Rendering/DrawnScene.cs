@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Pout.Engine;
 using Pout.Engine.Rendering;
 using EngineMaterial = Pout.Engine.Material;
@@ -11,19 +10,102 @@ namespace Pout.Desktop.Rendering;
 /// renderer each one draws, with its mesh, placement and materials down to their texture versions. A frame given the
 /// very same draws the very same picture, so on a screen where nothing moves the last one can be shown again.
 /// </summary>
+/// <remarks>
+/// The records are compared field by field in plain methods rather than through generic equality, which the JIT would
+/// compile for each record type in the first frame that compares, a stall of its own.
+/// </remarks>
 public sealed class DrawnScene
 {
-    private readonly record struct View(Camera Camera, RenderTexture Target, Matrix4x4 Place, Vector4 Lens, Color Background, CameraClear Clear, int Width, int Height);
+    private struct View
+    {
+        public Camera Camera;
+        public RenderTexture Target;
+        public Matrix4x4 Place;
+        public Vector4 Lens;
+        public Color Background;
+        public CameraClear Clear;
+        public int Width, Height;
 
-    private readonly record struct Draw(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Matrix4x4 Place, int Materials);
+        public readonly bool Same(in View o) => ReferenceEquals(Camera, o.Camera) && ReferenceEquals(Target, o.Target) && Place.Equals(o.Place)
+            && Lens.Equals(o.Lens) && Background.Equals(o.Background) && Clear == o.Clear && Width == o.Width && Height == o.Height;
+    }
 
-    private readonly record struct Look(EngineMaterial Material, Color Color, Vector4 Shading, Pout.Engine.Texture Main, int MainVersion, bool MainSmooth,
-        Pout.Engine.Texture GlossMap, int GlossVersion, bool GlossSmooth);
+    private struct Draw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public int MeshVersion;
+        public Matrix4x4 Place;
+        public int Materials;
 
-    // Sized for a busy scene, so recording never grows them in play.
-    private List<View> _views = new(4), _lastViews = new(4);
-    private List<Draw> _draws = new(64), _lastDraws = new(64);
-    private List<Look> _looks = new(128), _lastLooks = new(128);
+        public readonly bool Same(in Draw o) => ReferenceEquals(Renderer, o.Renderer) && ReferenceEquals(Mesh, o.Mesh) && MeshVersion == o.MeshVersion
+            && Place.Equals(o.Place) && Materials == o.Materials;
+    }
+
+    private struct Look
+    {
+        public EngineMaterial Material;
+        public Color Color;
+        public Vector4 Shading;
+        public Pout.Engine.Texture Main, GlossMap;
+        public int MainVersion, GlossVersion;
+        public bool MainSmooth, GlossSmooth;
+
+        public readonly bool Same(in Look o) => ReferenceEquals(Material, o.Material) && Color.Equals(o.Color) && Shading.Equals(o.Shading)
+            && ReferenceEquals(Main, o.Main) && MainVersion == o.MainVersion && MainSmooth == o.MainSmooth
+            && ReferenceEquals(GlossMap, o.GlossMap) && GlossVersion == o.GlossVersion && GlossSmooth == o.GlossSmooth;
+    }
+
+    /// <summary>This frame's records and last frame's, swapped at the start of each frame.</summary>
+    private sealed class Frame
+    {
+        // Sized for a busy scene, so recording seldom has to grow them.
+        public View[] Views = new View[4];
+        public Draw[] Draws = new Draw[64];
+        public Look[] Looks = new Look[128];
+        public int ViewCount, DrawCount, LookCount;
+
+        public void Clear()
+        {
+            // References are dropped, so a record never keeps a gone scene alive.
+            Array.Clear(Views, 0, ViewCount);
+            Array.Clear(Draws, 0, DrawCount);
+            Array.Clear(Looks, 0, LookCount);
+            ViewCount = DrawCount = LookCount = 0;
+        }
+
+        public bool Same(Frame o)
+        {
+            if (ViewCount != o.ViewCount || DrawCount != o.DrawCount || LookCount != o.LookCount)
+            {
+                return false;
+            }
+            for (int i = 0; i < ViewCount; i++)
+            {
+                if (!Views[i].Same(o.Views[i]))
+                {
+                    return false;
+                }
+            }
+            for (int i = 0; i < DrawCount; i++)
+            {
+                if (!Draws[i].Same(o.Draws[i]))
+                {
+                    return false;
+                }
+            }
+            for (int i = 0; i < LookCount; i++)
+            {
+                if (!Looks[i].Same(o.Looks[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    private Frame _now = new(), _last = new();
     private bool _known;
 
     /// <summary>
@@ -33,17 +115,26 @@ public sealed class DrawnScene
     /// </summary>
     public bool Repeats(IReadOnlyList<Camera> cameras, IReadOnlyList<MeshRenderer> renderers, int effects, int width, int height)
     {
-        (_views, _lastViews) = (_lastViews, _views);
-        (_draws, _lastDraws) = (_lastDraws, _draws);
-        (_looks, _lastLooks) = (_lastLooks, _looks);
-        _views.Clear();
-        _draws.Clear();
-        _looks.Clear();
+        (_now, _last) = (_last, _now);
+        _now.Clear();
         for (int c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
-            _views.Add(new View(camera, camera.TargetTexture, camera.ViewMatrix, new Vector4(camera.FieldOfView, camera.NearClip, camera.FarClip, 0f), camera.ClearColor,
-                camera.Clear, width, height));
+            if (_now.ViewCount == _now.Views.Length)
+            {
+                Array.Resize(ref _now.Views, _now.Views.Length * 2);
+            }
+            _now.Views[_now.ViewCount++] = new View
+            {
+                Camera = camera,
+                Target = camera.TargetTexture,
+                Place = camera.ViewMatrix,
+                Lens = new Vector4(camera.FieldOfView, camera.NearClip, camera.FarClip, 0f),
+                Background = camera.ClearColor,
+                Clear = camera.Clear,
+                Width = width,
+                Height = height,
+            };
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -53,7 +144,7 @@ public sealed class DrawnScene
                 }
             }
         }
-        bool repeats = _known && effects == 0 && Same(_views, _lastViews) && Same(_draws, _lastDraws) && Same(_looks, _lastLooks);
+        bool repeats = _known && effects == 0 && _now.Same(_last);
         _known = effects == 0;
         return repeats;
     }
@@ -64,22 +155,44 @@ public sealed class DrawnScene
     private void Record(MeshRenderer r)
     {
         var materials = r.Materials;
-        _draws.Add(new Draw(r, r.Mesh, r.Mesh.Version, r.Transform.LocalToWorld, materials.Count));
+        if (_now.DrawCount == _now.Draws.Length)
+        {
+            Array.Resize(ref _now.Draws, _now.Draws.Length * 2);
+        }
+        _now.Draws[_now.DrawCount++] = new Draw
+        {
+            Renderer = r,
+            Mesh = r.Mesh,
+            MeshVersion = r.Mesh.Version,
+            Place = r.Transform.LocalToWorld,
+            Materials = materials.Count,
+        };
         for (int i = 0; i < materials.Count; i++)
         {
+            if (_now.LookCount == _now.Looks.Length)
+            {
+                Array.Resize(ref _now.Looks, _now.Looks.Length * 2);
+            }
             var m = materials[i];
             if (m is null)
             {
-                _looks.Add(default);
+                _now.Looks[_now.LookCount++] = default;
                 continue;
             }
             var main = m.MainTexture;
             var gloss = m.GetTexture(EngineMaterial.GlossMap);
-            _looks.Add(new Look(m, m.Color, new Vector4(m.Glossiness, m.Rim, m.Unlit ? 1f : 0f, (float)m.Blend),
-                main, main?.Version ?? 0, main?.Smooth ?? false, gloss, gloss?.Version ?? 0, gloss?.Smooth ?? false));
+            _now.Looks[_now.LookCount++] = new Look
+            {
+                Material = m,
+                Color = m.Color,
+                Shading = new Vector4(m.Glossiness, m.Rim, m.Unlit ? 1f : 0f, (float)m.Blend),
+                Main = main,
+                MainVersion = main?.Version ?? 0,
+                MainSmooth = main?.Smooth ?? false,
+                GlossMap = gloss,
+                GlossVersion = gloss?.Version ?? 0,
+                GlossSmooth = gloss?.Smooth ?? false,
+            };
         }
     }
-
-    private static bool Same<T>(List<T> now, List<T> last)
-        where T : IEquatable<T> => CollectionsMarshal.AsSpan(now).SequenceEqual(CollectionsMarshal.AsSpan(last));
 }

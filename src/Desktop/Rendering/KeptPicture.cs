@@ -26,7 +26,8 @@ public sealed partial class KeptPicture : IDisposable
 
     /// <summary>
     /// Copies the window both ways and forgets it, so the software renderer builds its code for both copies, and the
-    /// picture's memory is there, before the frame that first keeps a picture rather than in it.
+    /// picture's memory is there, before the frame that first keeps a picture rather than in it. What the window
+    /// shows comes back unchanged.
     /// </summary>
     public void Prepare(int width, int height)
     {

@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _targetCameras = new();
     private readonly DrawnScene _drawnTargets = new();
     private readonly KeptPicture _kept = new();
+    private bool _keptPrepared;
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _transparent = new();
     private readonly Texture2D _white;
@@ -59,7 +60,6 @@ public sealed class SceneRenderer : IDisposable
         _layered = new LayerShader(_white);
         _isBlank = IsBlank;
         _effects = new EffectsRenderer(_textures);
-        _kept.Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!_shader.Valid)
         {
             Log.Write("The lit shader did not compile; meshes will not show.");
@@ -94,6 +94,12 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             DrawWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (!_keptPrepared)
+        {
+            // In the first frame, which builds the code of every draw anyway, and once the window has been drawn into.
+            _kept.Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _keptPrepared = true;
         }
         _meshes.EndFrame();
         _textures.EndFrame();
