@@ -401,8 +401,19 @@ public sealed partial class Controller : Component
         return steps is not null && LevelIndex < steps.Length ? steps[LevelIndex] : null;
     }
 
+    /// <summary>
+    /// The head for the next level: the one played on, cleared back to how it was built and shown again, or a
+    /// new one when there is none; building a head in the middle of play would leave its old one as garbage.
+    /// </summary>
     private void RebuildHead()
     {
+        if (EngineObject.Alive(TheHead) && !TheHead.IsDestroyPending && TheHead.GetComponent<LipsManager>() is { } lips)
+        {
+            lips.ClearLayers();
+            TheHead.SetActive(true);
+            _headUnplayed = true;
+            return;
+        }
         if (EngineObject.Alive(TheHead))
         {
             Destroy(TheHead);
@@ -411,7 +422,7 @@ public sealed partial class Controller : Component
         _headUnplayed = true;
         if (!_headSparesKept)
         {
-            // The next head is built while this one waits for its destroy: its layers are made now, at launch.
+            // A head destroyed from elsewhere is built again in play: the buffers of its layers are kept now, at launch.
             Pout.Engine.Painting.Painter.Current?.KeepSparesFor(TheHead);
             _headSparesKept = true;
         }
