@@ -337,7 +337,7 @@ public sealed partial class Controller : Component
     public void PrepareNext()
     {
         // The last level's shape hint says nothing about the next one: it leaves the way a finished hint does.
-        SlideOverlayAway(Cloner, null);
+        SlideOverlayAway(Cloner, false, null);
         Cloner = null;
         RebuildHead();
         ApplySkintone(StoredTone());
