@@ -245,6 +245,18 @@ public sealed partial class Controller
         }
     }
 
+    /// <summary>Builds a shape hint at launch, hidden, so the first shape step of a launch shows it rather than build one.</summary>
+    private void KeepSpareHint()
+    {
+        if (Rig.LipOverlayPrefab is not { } template || _parkedHints.Count > 0)
+        {
+            return;
+        }
+        var hint = Runtime.Current.Instantiate(template);
+        hint.SetActive(false);
+        _parkedHints.Add(hint);
+    }
+
     /// <summary>Builds a set of each kind at launch, hidden, so no ray gun step builds one in the middle of play.</summary>
     private void KeepSpareJunk()
     {

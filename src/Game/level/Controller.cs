@@ -71,6 +71,7 @@ public sealed partial class Controller : Component
         Gameview = GameManager.Instance?.GameView;
         TheDataManager = DataManager.Instance;
         KeepSpareJunk();
+        KeepSpareHint();
         if (!PrefStore.HasKey(PositionKey))
         {
             PrefStore.SetInt(PositionKey, 0);

@@ -22,43 +22,48 @@ public sealed class LipOverlayerConfig : Component
     private Tween _entry;
     private TweenSequence _leave;
     private Action<Node> _afterLeaving;
+    private bool _entered;
 
-    protected override void Start() => Enter();
+    // Both moves are made with the overlay, so neither its first showing nor its first leaving makes them.
+    protected override void Awake()
+    {
+        float y = Transform.Position.Y;
+        _entry = Transform.MoveTo(new Vector3(RestXZ.X, y, RestXZ.Y), EntrySeconds).SetAutoKill(false);
+        _entry.Pause();
+        _leave = Tweens.Sequence();
+        _leave.Append(Transform.MoveZTo(-5f, 0.2f));
+        _leave.Append(Transform.MoveXTo(7f, 0.3f));
+        _leave.OnComplete(Left);
+        _leave.SetTarget(this).SetAutoKill(false);
+        _leave.Pause();
+    }
+
+    // Shown again before its first frame, it has entered already.
+    protected override void Start()
+    {
+        if (!_entered)
+        {
+            Enter();
+        }
+    }
 
     /// <summary>Jumps to the entry point far to the side and glides to rest from there.</summary>
     public void Enter()
     {
-        _leave?.Pause();
+        _entered = true;
+        _leave.Pause();
         _afterLeaving = null;
         var p = Transform.Position;
         Transform.Position = new Vector3(EntryXZ.X, p.Y, EntryXZ.Y);
-        if (_entry is null)
-        {
-            _entry = Transform.MoveTo(new Vector3(RestXZ.X, p.Y, RestXZ.Y), EntrySeconds).SetAutoKill(false);
-        }
-        else
-        {
-            _entry.Restart();
-        }
+        _entry.Restart();
     }
 
     /// <summary>Moves to z −5 over 0.2 s, then to x 7 over 0.3 s; <paramref name="then"/> is told which overlay left.</summary>
     public void SlideAway(Action<Node> then)
     {
-        _entry?.Pause();
+        _entry.Pause();
         _afterLeaving = then;
-        (_leave ??= NewLeave()).Restart();
-    }
-
-    private TweenSequence NewLeave()
-    {
-        var sequence = Tweens.Sequence();
-        sequence.Append(Transform.MoveZTo(-5f, 0.2f));
-        sequence.Append(Transform.MoveXTo(7f, 0.3f));
-        sequence.OnComplete(Left);
-        sequence.SetTarget(this).SetAutoKill(false);
-        sequence.Pause();
-        return sequence;
+        _leave.Restart();
     }
 
     private void Left()
