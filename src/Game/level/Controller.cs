@@ -55,6 +55,9 @@ public sealed partial class Controller : Component
     // True from a head's build until a level is started on it: until then nothing has touched its layers.
     private bool _headUnplayed;
     private bool _headSparesKept;
+    private Action<AssetStatus, LevelScriptable> _levelArrived;
+
+    private const string LevelCaption = "Level ";
 
     // The waits of the level's flow, ticked from Update with a routine's timing, so a step change makes nothing.
     private readonly FrameDelay _toolAfterCreation = new();
@@ -72,6 +75,7 @@ public sealed partial class Controller : Component
         TheDataManager = DataManager.Instance;
         KeepSpareJunk();
         KeepSpareHint();
+        LevelScriptable.KeepAddresses(TotalLevels);
         if (!PrefStore.HasKey(PositionKey))
         {
             PrefStore.SetInt(PositionKey, 0);
@@ -122,7 +126,7 @@ public sealed partial class Controller : Component
             }
             LevelRequests++;
             var address = LevelScriptable.Address(PrefStore.GetInt(PositionKey));
-            AssetLoader.LoadAsync<LevelScriptable>(address, Handle_Completed);
+            AssetLoader.LoadAsync(address, _levelArrived ??= Handle_Completed);
             return;
         }
         // Every launch of a finished game comes back to its screen and the replay on it.
@@ -213,7 +217,7 @@ public sealed partial class Controller : Component
         }
         LevelIndex = 0;
         CurrentLevel = level;
-        Screens.mainCanvas.LevelText.Content = "Level " + (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowLevelCaption(position + 1);
         LevelStep = steps[0];
         DisplayAndconfigureSteps(steps.Length);
         Screens.NewLevelCanvases();
@@ -223,6 +227,15 @@ public sealed partial class Controller : Component
         {
             PlaceJunk(JunkFor(steps[0]));
         }
+    }
+
+    /// <summary>"Level " and the number, written into the label's own characters rather than a new string.</summary>
+    private void ShowLevelCaption(int number)
+    {
+        Span<char> caption = stackalloc char[LevelCaption.Length + 11];
+        LevelCaption.AsSpan().CopyTo(caption);
+        number.TryFormat(caption[LevelCaption.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        Screens.mainCanvas.LevelText.SetContent(caption[..(LevelCaption.Length + digits)]);
     }
 
     public void RunWelcome() => Screens.WelcomeCanvas.SetActive(true);
