@@ -112,7 +112,9 @@ public sealed class DesktopApp
             audio.Pump(runtime);
             long updated = Stopwatch.GetTimestamp();
 
-            Draw(renderer, ui, runtime);
+            // The first frame draws the scene even under a screen that hides it (the consent page), so the GPU
+            // driver compiles its shaders for the head now, before anything shows, not in the frame that page goes.
+            Draw(renderer, ui, runtime, underCover: frame == 1);
             bool lastFrame = (_options.Frames is int frames && frame >= frames) || (_bot is { } bot && (bot.Finished || bot.Failure is not null))
                 || _soak is { Done: true };
             TimeSpan shooting = TimeSpan.Zero;
@@ -197,11 +199,12 @@ public sealed class DesktopApp
     }
 
     /// <summary>Begins the frame's drawing: the 3D views, then the UI over them.</summary>
-    private static void Draw(SceneRenderer renderer, UiRenderer ui, Runtime runtime)
+    /// <param name="underCover">Draws the 3D views even where the UI covers the whole window.</param>
+    private static void Draw(SceneRenderer renderer, UiRenderer ui, Runtime runtime, bool underCover = false)
     {
         Raylib.BeginDrawing();
         ui.Prepare(runtime);
-        renderer.Render(runtime, ui.HidesScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        renderer.Render(runtime, !underCover && ui.HidesScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         ui.Render();
     }
 

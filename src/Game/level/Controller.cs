@@ -82,6 +82,13 @@ public sealed partial class Controller : Component
             PrefStore.SetInt(LastPositionKey, 0);
             PrefStore.Save();
         }
+        if (GameMode == Mode.GameMode)
+        {
+            // Built in the launch's first frame for every player, as a returning player's is: made when the level
+            // arrives, it took a whole frame of play behind the consent or welcome page.
+            KeepFreshHead();
+            ApplySkintone(StoredTone());
+        }
         Nextlevel();
     }
 
@@ -187,12 +194,8 @@ public sealed partial class Controller : Component
             }
             else
             {
-                // The goals are measured against the layers of the head this level is played on; a head no level
-                // has been played on yet is as good as a new one.
-                if (!_headUnplayed || !EngineObject.Alive(TheHead))
-                {
-                    RebuildHead();
-                }
+                // The goals are measured against the layers of the head this level is played on.
+                KeepFreshHead();
                 problem = StepValues.FirstProblem(steps, TheHead.GetComponent<LipsManager>());
             }
             if (problem is not null)
@@ -353,7 +356,7 @@ public sealed partial class Controller : Component
         // The last level's shape hint says nothing about the next one: it leaves the way a finished hint does.
         SlideOverlayAway(Cloner, false, null);
         Cloner = null;
-        RebuildHead();
+        KeepFreshHead();
         ApplySkintone(StoredTone());
         var view = Screens;
         view.GameCanvas.SetActive(true);
@@ -413,6 +416,15 @@ public sealed partial class Controller : Component
     {
         var steps = CurrentLevel?.GameLevel?.Steps;
         return steps is not null && LevelIndex < steps.Length ? steps[LevelIndex] : null;
+    }
+
+    /// <summary>A head no level has been played on yet is as good as a new one; any other is made new again.</summary>
+    private void KeepFreshHead()
+    {
+        if (!_headUnplayed || !EngineObject.Alive(TheHead))
+        {
+            RebuildHead();
+        }
     }
 
     /// <summary>

@@ -47,6 +47,50 @@ public class LaunchStateTests
         Assert.Equal(host.Steps().Length, screens.Hud.StepsHolder.Node.ChildCount);
     }
 
+    public enum Player
+    {
+        New,
+        AgreedButNew,
+        Returning,
+    }
+
+    private static MemoryPrefStore PrefsOf(Player player)
+    {
+        switch (player)
+        {
+            case Player.Returning:
+                return Returning(0);
+            case Player.AgreedButNew:
+                var prefs = new MemoryPrefStore();
+                prefs.SetInt("userAgreedGDPR", 1);
+                prefs.Save();
+                return prefs;
+            default:
+                return new MemoryPrefStore();
+        }
+    }
+
+    [Theory]
+    [InlineData(Player.New)]
+    [InlineData(Player.AgreedButNew)]
+    [InlineData(Player.Returning)]
+    public void Every_launch_has_its_head_from_the_first_frame_and_plays_the_level_on_it(Player player)
+    {
+        using var host = new GameHost(PrefsOf(player));
+        host.Frames(1);
+        var head = host.Controller.TheHead;
+        Assert.NotNull(head);
+        Assert.True(head.IsAlive);
+        Assert.Null(host.Controller.CurrentLevel);
+
+        // The level arrives a frame or two later; building the head again then would cost a frame of play.
+        Assert.True(host.Until(() => host.Controller.CurrentLevel is not null, 1f), "the level never arrived");
+        host.Frames(1);
+        Assert.Same(head, host.Controller.TheHead);
+        Assert.True(head.IsAlive);
+        Assert.Single(host.Runtime.Roots, r => r.Name == "Head" && r.IsAlive);
+    }
+
     [Fact]
     public void A_level_that_fails_to_load_ends_the_sequence()
     {
