@@ -11,7 +11,10 @@ public sealed class GpuCopiesTests
         public int Id;
     }
 
-    private sealed class Source;
+    private sealed class Source : Pout.Engine.IRenderData
+    {
+        public object RendererData { get; set; }
+    }
 
     private readonly List<int> _released = new();
     private int _next = 1;

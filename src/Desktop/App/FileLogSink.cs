@@ -10,6 +10,8 @@ namespace Pout.Desktop.App;
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
+    private const string TimeFormat = "HH:mm:ss.fff";
+
     private readonly string _path;
     private readonly LogChannel _channel;
     private readonly Action<string> _sink;
@@ -22,17 +24,20 @@ public sealed class FileLogSink : IDisposable
         _channel = channel;
         try
         {
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // The writer buffers and flushes every line; a buffer of the stream's own would be one more copy, made
+            // at the first line logged, in the middle of play.
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Play goes on without a log file; the console still has every line.
             Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
         }
-        // The console's writer and the local time zone are made on first use: now, rather than at the first line
-        // logged in the middle of play.
+        // The console's writer, the local time zone and the culture's time format are made on first use: now,
+        // rather than at the first line logged in the middle of play.
         Console.Out.Flush();
-        _ = DateTime.Now;
+        Span<char> time = stackalloc char[32];
+        DateTime.Now.TryFormat(time, out _, TimeFormat, CultureInfo.CurrentCulture);
         _sink = Write;
         _channel.AddSink(_sink);
     }
@@ -48,7 +53,7 @@ public sealed class FileLogSink : IDisposable
         {
             // The time is written as characters, so a line logged in a frame makes no string.
             Span<char> time = stackalloc char[32];
-            DateTime.Now.TryFormat(time, out int length, "HH:mm:ss.fff", CultureInfo.CurrentCulture);
+            DateTime.Now.TryFormat(time, out int length, TimeFormat, CultureInfo.CurrentCulture);
             _file.Write(time[..length]);
             _file.Write(' ');
             _file.WriteLine(line);

@@ -8,7 +8,7 @@ namespace Pout.Desktop.Platform;
 /// top, so the process's memory swells by free space that nothing uses. The trim runs on a pool thread, never in
 /// a frame, one at a time.
 /// </summary>
-public sealed unsafe class NativeHeapTrim
+public sealed unsafe class NativeHeapTrim : IThreadPoolWorkItem
 {
     private const int FramesBetweenTrims = 1800;
 
@@ -36,11 +36,14 @@ public sealed unsafe class NativeHeapTrim
         {
             return;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self =>
-        {
-            self.TrimNow();
-            Volatile.Write(ref self._running, 0);
-        }, this, preferLocal: false);
+        // Queued as itself, so asking for a trim makes nothing in the frame.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        TrimNow();
+        Volatile.Write(ref _running, 0);
     }
 
     /// <summary>Gives the free pages back at once, on the calling thread.</summary>

@@ -59,11 +59,17 @@ public sealed class DrawnScene
     /// <summary>This frame's records and last frame's, swapped at the start of each frame.</summary>
     private sealed class Frame
     {
-        // Sized for a busy scene, so recording seldom has to grow them.
         public View[] Views = new View[4];
-        public Draw[] Draws = new Draw[64];
-        public Look[] Looks = new Look[128];
+        public Draw[] Draws;
+        public Look[] Looks;
         public int ViewCount, DrawCount, LookCount;
+
+        public Frame(int renderers)
+        {
+            Draws = new Draw[renderers];
+            // Most renderers have one material; the lips have eight.
+            Looks = new Look[renderers * 2];
+        }
 
         public void Clear()
         {
@@ -105,8 +111,15 @@ public sealed class DrawnScene
         }
     }
 
-    private Frame _now = new(), _last = new();
+    private Frame _now, _last;
     private bool _known;
+
+    /// <param name="renderers">Room from the start for a busy scene's renderers, so recording seldom has to grow.</param>
+    public DrawnScene(int renderers = 64)
+    {
+        _now = new Frame(renderers);
+        _last = new Frame(renderers);
+    }
 
     /// <summary>
     /// Records what the cameras draw this frame, into a picture of <paramref name="width"/> by <paramref name="height"/>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using EngineMesh = Pout.Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
@@ -11,6 +10,7 @@ namespace Pout.Desktop.Rendering;
 public sealed unsafe class GpuMeshCache : IDisposable
 {
     private readonly GpuCopies<EngineMesh, Entry> _entries = new(Unload);
+    private int[] _winding = Array.Empty<int>();
 
     private sealed class Entry
     {
@@ -35,7 +35,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Once per frame: unloads the copies of meshes that are gone.</summary>
     public void EndFrame() => _entries.EndFrame();
 
-    private static RlMesh Upload(EngineMesh source)
+    private RlMesh Upload(EngineMesh source)
     {
         var positions = source.Positions;
         var normals = source.Normals;
@@ -59,9 +59,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
             TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
 
-        // Borrowed: tool models and junk go up again level after level, and a new array each time is garbage.
-        int[] borrowed = ArrayPool<int>.Shared.Rent(mesh.TriangleCount * 3);
-        var flipped = borrowed.AsSpan(0, mesh.TriangleCount * 3);
+        // One buffer kept for every upload and grown only for a bigger mesh than any before: the lips go up in the
+        // first frame, so the tool models and junk seen first in play find it big enough.
+        if (_winding.Length < mesh.TriangleCount * 3)
+        {
+            _winding = new int[mesh.TriangleCount * 3];
+        }
+        var flipped = _winding.AsSpan(0, mesh.TriangleCount * 3);
         Handedness.FlipWinding(tris.AsSpan(0, flipped.Length), flipped);
         bool hasNormals = normals.Length == n;
         bool hasUvs = uvs.Length == n;
@@ -92,7 +96,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 mesh.Indices[i] = (ushort)((uint)flipped[i] < (uint)n ? flipped[i] : 0);
             }
         }
-        ArrayPool<int>.Shared.Return(borrowed);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -27,18 +27,21 @@ public sealed class SceneRenderer : IDisposable
     private readonly LayerStack _stack = new();
     private readonly Func<Pout.Engine.Texture, bool> _isBlank;
     private readonly EffectsRenderer _effects;
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Camera> _windowCameras = new();
-    private readonly DrawnScene _drawn = new();
-    private readonly List<Camera> _targetCameras = new();
-    private readonly DrawnScene _drawnTargets = new();
+    // Room for a busy scene from the start (junk sets, tools, confetti), so a new kind of moment makes no list grow.
+    private const int RoomForRenderers = 512;
+
+    private readonly List<MeshRenderer> _renderers = new(RoomForRenderers);
+    private readonly List<ParticleSystem> _particles = new(64);
+    private readonly List<LineRenderer> _lines = new(64);
+    private readonly List<Camera> _cameras = new(16);
+    private readonly List<Camera> _windowCameras = new(16);
+    private readonly DrawnScene _drawn = new(RoomForRenderers);
+    private readonly List<Camera> _targetCameras = new(16);
+    private readonly DrawnScene _drawnTargets = new(RoomForRenderers);
     private readonly KeptPicture _kept = new();
     private bool _keptPrepared;
-    private readonly List<Queued> _opaque = new();
-    private readonly List<Queued> _transparent = new();
+    private readonly List<Queued> _opaque = new(RoomForRenderers);
+    private readonly List<Queued> _transparent = new(RoomForRenderers);
     private readonly Texture2D _white;
 
     private struct Queued

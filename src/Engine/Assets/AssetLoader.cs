@@ -73,29 +73,25 @@ public static class AssetLoader
     /// <summary>
     /// Reads and parses a JSON asset off the main thread and calls back on it at the start of the next frame. A
     /// missing, refused or malformed asset calls back with <see cref="AssetStatus.Failed"/> and the default value,
-    /// after one log line.
+    /// after one log line. Asking makes nothing on the calling thread once a request of this kind has been made
+    /// before: requests are kept and handed out again.
     /// </summary>
     public static void LoadAsync<T>(string address, Action<AssetStatus, T> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var runtime = Runtime.Current ?? throw new InvalidOperationException("Assets load into a running runtime.");
-        string path = ResolvePath(address);
         // Parsing (the pictures a level names decoded with it) takes the worker tens of milliseconds the first
         // time; the frame that calls back waits only for whatever of it is left by then.
-        var parsing = Task.Run(() => (TryParse(address, path, path is null ? null : () => File.ReadAllBytes(path), out T parsed), parsed));
+        var request = LoadRequest<T>.Rent();
+        request.Start(runtime, address, callback);
         runtime.AssetLoadsPending++;
-        runtime.MainThread.Post(() =>
-        {
-            try
-            {
-                var (ok, asset) = parsing.GetAwaiter().GetResult();
-                callback(ok ? AssetStatus.Succeeded : AssetStatus.Failed, ok ? asset : default);
-            }
-            finally
-            {
-                runtime.AssetLoadsPending--;
-            }
-        });
+        runtime.MainThread.Post(request.Complete);
+    }
+
+    internal static bool TryParseAt<T>(string contentRoot, string address, out T asset)
+    {
+        string path = ResolvePath(contentRoot, address);
+        return TryParse(address, path, path is null ? null : () => File.ReadAllBytes(path), out asset);
     }
 
     /// <summary>Reads a JSON asset at once (tools and checks); logs and returns false like a failed load.</summary>

@@ -35,26 +35,40 @@ public sealed class LogChannel
         string line = OneLine(message);
         lock (_gate)
         {
-            foreach (var sink in _sinks.ToArray())
+            // By index rather than over a copy, so a line logged in a frame makes nothing; a failing sink leaves its slot.
+            for (int i = 0; i < _sinks.Count; i++)
             {
+                var sink = _sinks[i];
                 try
                 {
                     sink(line);
                 }
                 catch (Exception e)
                 {
-                    _sinks.Remove(sink);
+                    _sinks.RemoveAt(i--);
                     Console.Error.WriteLine($"A log sink failed and gets no more lines: {OneLine(e.Message)}");
                 }
             }
         }
     }
 
+    private static bool HasControl(string message)
+    {
+        foreach (char c in message)
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The message with its control characters escaped, so text from outside cannot split or forge a line.</summary>
     private static string OneLine(string message)
     {
         message ??= "";
-        if (!message.Any(char.IsControl))
+        if (!HasControl(message))
         {
             return message;
         }

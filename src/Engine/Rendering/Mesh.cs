@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pout.Engine;
 
 /// <summary>Triangle mesh on the CPU: positions, normals, UVs and clockwise-from-the-front triangles (left-handed).</summary>
-public sealed class Mesh
+public sealed class Mesh : IRenderData
 {
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
@@ -94,4 +94,7 @@ public sealed class Mesh
         }
         Normals = normals;
     }
+
+    /// <inheritdoc/>
+    public object RendererData { get; set; }
 }

@@ -1,7 +1,7 @@
 namespace Pout.Engine;
 
 /// <summary>RGBA8 pixels on the CPU, row 0 at the bottom (v = 0). The version changes on every write.</summary>
-public sealed class Texture
+public sealed class Texture : IRenderData
 {
     /// <summary>How many versions back the changed rows are remembered; an older copy takes every row again.</summary>
     private const int RowHistory = 8;
@@ -134,4 +134,7 @@ public sealed class Texture
     }
 
     public static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <inheritdoc/>
+    public object RendererData { get; set; }
 }

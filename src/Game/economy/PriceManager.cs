@@ -41,6 +41,8 @@ public sealed class PriceManager : Component
             return;
         }
         LoadProfile();
+        // Once now, so the cipher and the buffers are made at launch rather than at the first gem earned in play.
+        _ = _encoder.Encode(playerProfile, ProfileCipherKey);
     }
 
     protected override void OnDestroy() => _encoder.Dispose();

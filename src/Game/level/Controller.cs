@@ -55,6 +55,9 @@ public sealed partial class Controller : Component
     // True from a head's build until a level is started on it: until then nothing has touched its layers.
     private bool _headUnplayed;
     private bool _headSparesKept;
+    private Action<AssetStatus, LevelScriptable> _levelArrived;
+
+    private const string LevelCaption = "Level ";
 
     // The waits of the level's flow, ticked from Update with a routine's timing, so a step change makes nothing.
     private readonly FrameDelay _toolAfterCreation = new();
@@ -71,6 +74,8 @@ public sealed partial class Controller : Component
         Gameview = GameManager.Instance?.GameView;
         TheDataManager = DataManager.Instance;
         KeepSpareJunk();
+        KeepSpareHint();
+        LevelScriptable.KeepAddresses(TotalLevels);
         if (!PrefStore.HasKey(PositionKey))
         {
             PrefStore.SetInt(PositionKey, 0);
@@ -128,7 +133,7 @@ public sealed partial class Controller : Component
             }
             LevelRequests++;
             var address = LevelScriptable.Address(PrefStore.GetInt(PositionKey));
-            AssetLoader.LoadAsync<LevelScriptable>(address, Handle_Completed);
+            AssetLoader.LoadAsync(address, _levelArrived ??= Handle_Completed);
             return;
         }
         // Every launch of a finished game comes back to its screen and the replay on it.
@@ -215,7 +220,7 @@ public sealed partial class Controller : Component
         }
         LevelIndex = 0;
         CurrentLevel = level;
-        Screens.mainCanvas.LevelText.Content = "Level " + (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowLevelCaption(position + 1);
         LevelStep = steps[0];
         DisplayAndconfigureSteps(steps.Length);
         Screens.NewLevelCanvases();
@@ -225,6 +230,15 @@ public sealed partial class Controller : Component
         {
             PlaceJunk(JunkFor(steps[0]));
         }
+    }
+
+    /// <summary>"Level " and the number, written into the label's own characters rather than a new string.</summary>
+    private void ShowLevelCaption(int number)
+    {
+        Span<char> caption = stackalloc char[LevelCaption.Length + 11];
+        LevelCaption.AsSpan().CopyTo(caption);
+        number.TryFormat(caption[LevelCaption.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        Screens.mainCanvas.LevelText.SetContent(caption[..(LevelCaption.Length + digits)]);
     }
 
     public void RunWelcome() => Screens.WelcomeCanvas.SetActive(true);
@@ -340,7 +354,7 @@ public sealed partial class Controller : Component
     public void PrepareNext()
     {
         // The last level's shape hint says nothing about the next one: it leaves the way a finished hint does.
-        SlideOverlayAway(Cloner, null);
+        SlideOverlayAway(Cloner, false, null);
         Cloner = null;
         KeepFreshHead();
         ApplySkintone(StoredTone());
@@ -404,7 +418,7 @@ public sealed partial class Controller : Component
         return steps is not null && LevelIndex < steps.Length ? steps[LevelIndex] : null;
     }
 
-    /// <summary>A head no level has been played on yet is as good as a new one; any other is built again.</summary>
+    /// <summary>A head no level has been played on yet is as good as a new one; any other is made new again.</summary>
     private void KeepFreshHead()
     {
         if (!_headUnplayed || !EngineObject.Alive(TheHead))
@@ -413,8 +427,19 @@ public sealed partial class Controller : Component
         }
     }
 
+    /// <summary>
+    /// The head for the next level: the one played on, cleared back to how it was built and shown again, or a
+    /// new one when there is none; building a head in the middle of play would leave its old one as garbage.
+    /// </summary>
     private void RebuildHead()
     {
+        if (EngineObject.Alive(TheHead) && !TheHead.IsDestroyPending && TheHead.GetComponent<LipsManager>() is { } lips)
+        {
+            lips.ClearLayers();
+            TheHead.SetActive(true);
+            _headUnplayed = true;
+            return;
+        }
         if (EngineObject.Alive(TheHead))
         {
             Destroy(TheHead);
@@ -423,7 +448,7 @@ public sealed partial class Controller : Component
         _headUnplayed = true;
         if (!_headSparesKept)
         {
-            // The next head is built while this one waits for its destroy: its layers are made now, at launch.
+            // A head destroyed from elsewhere is built again in play: the buffers of its layers are kept now, at launch.
             Pout.Engine.Painting.Painter.Current?.KeepSparesFor(TheHead);
             _headSparesKept = true;
         }

@@ -7,9 +7,31 @@ namespace Pout.Game.Level;
 /// <summary>The stored level asset, loaded by address.</summary>
 public sealed class LevelScriptable
 {
+    // The addresses asked for so far, kept so that asking for a level again in play makes no new text.
+    private static readonly Dictionary<int, string> Addresses = new();
+
     /// <summary>Address of the level with zero-based index <paramref name="index"/>.</summary>
-    public static string Address(int index) =>
-        "Assets/Content/GeneratedLevels/Level " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".asset";
+    public static string Address(int index)
+    {
+        lock (Addresses)
+        {
+            if (!Addresses.TryGetValue(index, out var address))
+            {
+                address = "Assets/Content/GeneratedLevels/Level " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".asset";
+                Addresses.Add(index, address);
+            }
+            return address;
+        }
+    }
+
+    /// <summary>Makes the addresses of levels 0 .. <paramref name="count"/> − 1 now, at launch.</summary>
+    public static void KeepAddresses(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _ = Address(i);
+        }
+    }
 
     public Level GameLevel = new();
 

@@ -12,6 +12,9 @@ public sealed class MainCanvas : Component
 
     public const float SidePanelSlide = 0.3f;
 
+    /// <summary>Markers made at launch: as many as the longest level of the season has steps; a longer one makes the rest.</summary>
+    public const int MarkersMadeAtLaunch = 8;
+
     public Transform StepsHolder;
     public NodeTemplate StepPrefab;
     public Node SideUI;
@@ -35,6 +38,29 @@ public sealed class MainCanvas : Component
     {
         var controller = GameManager.instance?.GameController;
         CounterText?.SetActive(controller is not null && controller.GameMode == Mode.TestMode);
+        KeepSpareMarkers();
+    }
+
+    /// <summary>Makes the markers a level may need now, hidden, so a longer level than the last makes none in play.</summary>
+    private void KeepSpareMarkers()
+    {
+        if (StepPrefab is null || StepsHolder is null)
+        {
+            return;
+        }
+        for (int made = _spareMarkers.Count + StepsHolder.Node.ChildCount; made < MarkersMadeAtLaunch; made++)
+        {
+            // Woken on the HUD, then put away, as the markers of a finished level are.
+            var marker = Runtime.Current.Instantiate(StepPrefab, StepsHolder.Node);
+            if (marker.GetComponent<ProgressSteps>() is not { } steps)
+            {
+                Destroy(marker);
+                return;
+            }
+            steps.WarmUp();
+            marker.SetParent(Shelf, worldPositionStays: false);
+            _spareMarkers.Push(marker);
+        }
     }
 
     public void PopulateSteps(int count)

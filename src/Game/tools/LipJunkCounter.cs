@@ -19,9 +19,10 @@ public sealed class LipJunkCounter : Component
     public static int Items(Node set)
     {
         int count = 0;
-        foreach (var child in set.Children)
+        // By index: walking the children's list through its interface would box an enumerator each time.
+        for (int i = 0; i < set.ChildCount; i++)
         {
-            if (!PopTheitems.IsMisbuilt(child))
+            if (!PopTheitems.IsMisbuilt(set.GetChild(i)))
             {
                 count++;
             }

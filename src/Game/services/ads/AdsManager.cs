@@ -36,6 +36,10 @@ public sealed class AdsManager : Component
     // duplicate callback or an event of another placement cannot pay again with the action that is never cleared.
     private int _rewardsOwed;
 
+    // Made once: the banner loads again every half minute, and each load's news is posted to the main thread.
+    private Action _bannerLoaded;
+    private Action _rewardEarned;
+
     protected override void Awake()
     {
         if (!SceneSingleton.Register(this, DuplicateRemoves.Node))
@@ -278,7 +282,7 @@ public sealed class AdsManager : Component
     private void RequestADMOBRewardedAds()
     {
         rewardedAd = _admob.CreateRewarded(AdmobAndroidRewarded);
-        rewardedAd.OnUserEarnedReward += () => OnMain(HandleUserEarnedReward);
+        rewardedAd.OnUserEarnedReward += () => OnMain(_rewardEarned ??= HandleUserEarnedReward);
         rewardedAd.Load();
     }
 
@@ -287,7 +291,7 @@ public sealed class AdsManager : Component
         bannerViewAdMob?.Destroy();
         bannerViewAdMob = _admob.CreateSmartBanner(AdmobAndroidBanner, AdPosition.Bottom);
         // Listening before the load: a network that answers at once must not find nobody there.
-        bannerViewAdMob.OnAdLoaded += () => OnMain(HandleOnAdLoaded);
+        bannerViewAdMob.OnAdLoaded += () => OnMain(_bannerLoaded ??= HandleOnAdLoaded);
         bannerViewAdMob.Load();
     }
 }

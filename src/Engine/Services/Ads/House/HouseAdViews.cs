@@ -81,8 +81,9 @@ internal sealed class HouseAdViews
         _progressFill.RaycastTarget = false;
         _status = UiFactory.Text(_fullScreen, "Status", "", 64f, Ink, UiAnchor.Bottom, new Vector2(0f, 310f), new Vector2(1000f, 96f));
         _status.Bold = true;
-        _fullScreen.SetActive(false);
+        // Woken now, then hidden, so the first ad of a launch wakes nothing in the middle of play.
         runtime.AddToScene(_fullScreen);
+        _fullScreen.SetActive(false);
 
         var bannerCanvas = UiFactory.Canvas("HouseBanner", BannerOrder);
         _bannerRoot = bannerCanvas.Node;
@@ -102,8 +103,8 @@ internal sealed class HouseAdViews
         _bannerTag.RaycastTarget = false;
         _bannerTagText = UiFactory.Text(_bannerTag.Node, "Label", "Ad", 30f, Color.White, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         _bannerTagText.Bold = true;
-        _bannerRoot.SetActive(false);
         runtime.AddToScene(_bannerRoot);
+        _bannerRoot.SetActive(false);
     }
 
     public Button Close { get; }

@@ -47,12 +47,15 @@ public sealed class HouseVungle : IVungle
         }
         bool rewarded = _rewarded.Contains(placementId);
         var kind = rewarded ? HouseAdKind.Rewarded : HouseAdKind.Interstitial;
-        Action reward = rewarded ? () => OnAdRewarded?.Invoke(placementId) : null;
+        Action reward = rewarded ? RewardFor(placementId) : null;
         if (_house.ShowFullScreen(kind, load.Creative, reward))
         {
             load.Take();
         }
     }
+
+    // Apart from PlayAd, so an interstitial makes no capture of its placement.
+    private Action RewardFor(string placementId) => () => OnAdRewarded?.Invoke(placementId);
 
     private HouseLoad Placement(string placementId)
     {
