@@ -14,12 +14,6 @@ public sealed partial class Controller
     /// <summary>Between configuring a step and comparing its coverage, so the restarted counter settles.</summary>
     public const float CountingArmDelay = 0.15f;
 
-    // Shape hints that slid away, hidden, so the next shape shows one of them again rather than build one.
-    private readonly List<Node> _parkedHints = new(2);
-    private Node _hintLeaving;
-    private Texture _hintAfter;
-    private Action<Node> _hintLeft;
-
     // One cleared set of each kind, hidden, so later ray gun steps lay it again rather than build it.
     private readonly Dictionary<NodeTemplate, Node> _spareJunk = new(2);
 
@@ -74,13 +68,13 @@ public sealed partial class Controller
                     PrepareLayer(layer, step);
                     break;
                 case ColorTargeter.CTGloss:
-                    SlideOverlayAway(Cloner, false, null);
+                    SlideOverlayAway(Cloner, null);
                     break;
                 default:
                     if (MissingPicture(step))
                     {
                         // No hint to show: the old one still leaves.
-                        SlideOverlayAway(Cloner, false, null);
+                        SlideOverlayAway(Cloner, null);
                     }
                     else
                     {
@@ -110,7 +104,7 @@ public sealed partial class Controller
         MakeOverlay(texture);
     }
 
-    private void SlideAwayThenMake(Texture texture) => SlideOverlayAway(Cloner, true, texture);
+    private void SlideAwayThenMake(Texture texture) => SlideOverlayAway(Cloner, () => MakeOverlay(texture));
 
     /// <summary>Arms counting for the current step once <see cref="CountingArmDelay"/> has passed.</summary>
     public void EnableCounting()
@@ -245,18 +239,6 @@ public sealed partial class Controller
         }
     }
 
-    /// <summary>Builds a shape hint at launch, hidden, so the first shape step of a launch shows it rather than build one.</summary>
-    private void KeepSpareHint()
-    {
-        if (Rig.LipOverlayPrefab is not { } template || _parkedHints.Count > 0)
-        {
-            return;
-        }
-        var hint = Runtime.Current.Instantiate(template);
-        hint.SetActive(false);
-        _parkedHints.Add(hint);
-    }
-
     /// <summary>Builds a set of each kind at launch, hidden, so no ray gun step builds one in the middle of play.</summary>
     private void KeepSpareJunk()
     {
@@ -304,80 +286,35 @@ public sealed partial class Controller
 
     private void MakeOverlay(Texture texture)
     {
-        if (TakeParkedHint() is { } parked)
+        var template = Rig.LipOverlayPrefab;
+        if (template is null)
         {
-            Cloner = parked;
-            parked.SetActive(true);
-            parked.GetComponent<LipOverlayerConfig>()?.Enter();
+            return;
         }
-        else
-        {
-            var template = Rig.LipOverlayPrefab;
-            if (template is null)
-            {
-                return;
-            }
-            Cloner = Runtime.Current.Instantiate(template);
-        }
+        Cloner = Runtime.Current.Instantiate(template);
         var renderer = Cloner.GetComponentInChildren<MeshRenderer>(true);
         renderer?.Material?.SetTexture(OverlayTextureProperty, texture);
     }
 
-    /// <summary>Moves an overlay towards the viewer, then off to the side, and puts it away.</summary>
-    private void SlideOverlayAway(Node overlay, bool thenMake, Texture next)
+    /// <summary>Moves an overlay towards the viewer, then off to the side, and destroys it.</summary>
+    private void SlideOverlayAway(Node overlay, Action then)
     {
-        if (!EngineObject.Alive(overlay))
+        if (EngineObject.Alive(overlay))
         {
-            return;
-        }
-        // Only the last request for this overlay decides what follows it.
-        if (thenMake || ReferenceEquals(overlay, _hintLeaving))
-        {
-            _hintLeaving = thenMake ? overlay : null;
-            _hintAfter = next;
-        }
-        if (overlay.GetComponent<LipOverlayerConfig>() is { } config)
-        {
-            config.SlideAway(_hintLeft ??= HintLeft);
-        }
-        else
-        {
-            HintLeft(overlay);
+            SlideAway(overlay, then);
         }
     }
 
-    /// <summary>A hint that has slid away is hidden and kept for the next shape; the one waited for comes in.</summary>
-    private void HintLeft(Node overlay)
+    // Apart from SlideOverlayAway, so the captured values are made only when there is an overlay to move.
+    private void SlideAway(Node overlay, Action then)
     {
-        if (ReferenceEquals(Cloner, overlay))
+        var sequence = Tweens.Sequence();
+        sequence.Append(overlay.Transform.MoveZTo(-5f, 0.2f));
+        sequence.Append(overlay.Transform.MoveXTo(7f, 0.3f));
+        sequence.OnComplete(() =>
         {
-            Cloner = null;
-        }
-        overlay.SetActive(false);
-        if (!_parkedHints.Contains(overlay))
-        {
-            _parkedHints.Add(overlay);
-        }
-        if (ReferenceEquals(overlay, _hintLeaving))
-        {
-            var next = _hintAfter;
-            _hintLeaving = null;
-            _hintAfter = null;
-            MakeOverlay(next);
-        }
-    }
-
-    private Node TakeParkedHint()
-    {
-        for (int i = _parkedHints.Count - 1; i >= 0; i--)
-        {
-            var hint = _parkedHints[i];
-            _parkedHints.RemoveAt(i);
-            if (EngineObject.Alive(hint) && !hint.IsDestroyPending)
-            {
-                return hint;
-            }
-        }
-        return null;
+            Destroy(overlay);
+            then?.Invoke();
+        });
     }
 }

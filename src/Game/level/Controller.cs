@@ -74,7 +74,6 @@ public sealed partial class Controller : Component
         Gameview = GameManager.Instance?.GameView;
         TheDataManager = DataManager.Instance;
         KeepSpareJunk();
-        KeepSpareHint();
         LevelScriptable.KeepAddresses(TotalLevels);
         if (!PrefStore.HasKey(PositionKey))
         {
@@ -354,7 +353,7 @@ public sealed partial class Controller : Component
     public void PrepareNext()
     {
         // The last level's shape hint says nothing about the next one: it leaves the way a finished hint does.
-        SlideOverlayAway(Cloner, false, null);
+        SlideOverlayAway(Cloner, null);
         Cloner = null;
         KeepFreshHead();
         ApplySkintone(StoredTone());
@@ -418,7 +417,7 @@ public sealed partial class Controller : Component
         return steps is not null && LevelIndex < steps.Length ? steps[LevelIndex] : null;
     }
 
-    /// <summary>A head no level has been played on yet is as good as a new one; any other is made new again.</summary>
+    /// <summary>A head no level has been played on yet is as good as a new one; any other is built again.</summary>
     private void KeepFreshHead()
     {
         if (!_headUnplayed || !EngineObject.Alive(TheHead))
@@ -427,19 +426,8 @@ public sealed partial class Controller : Component
         }
     }
 
-    /// <summary>
-    /// The head for the next level: the one played on, cleared back to how it was built and shown again, or a
-    /// new one when there is none; building a head in the middle of play would leave its old one as garbage.
-    /// </summary>
     private void RebuildHead()
     {
-        if (EngineObject.Alive(TheHead) && !TheHead.IsDestroyPending && TheHead.GetComponent<LipsManager>() is { } lips)
-        {
-            lips.ClearLayers();
-            TheHead.SetActive(true);
-            _headUnplayed = true;
-            return;
-        }
         if (EngineObject.Alive(TheHead))
         {
             Destroy(TheHead);
@@ -448,7 +436,7 @@ public sealed partial class Controller : Component
         _headUnplayed = true;
         if (!_headSparesKept)
         {
-            // A head destroyed from elsewhere is built again in play: the buffers of its layers are kept now, at launch.
+            // The next head is built while this one waits for its destroy: its layers are made now, at launch.
             Pout.Engine.Painting.Painter.Current?.KeepSparesFor(TheHead);
             _headSparesKept = true;
         }

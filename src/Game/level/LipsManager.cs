@@ -19,12 +19,6 @@ public sealed class LipsManager : Component
     public ColoringTargeter CT5;
     public ColoringTargeter CTGloss;
 
-    // Each layer's colour and mask as the head was built, so a played head can be made as good as new.
-    private readonly Color[] _builtColours = new Color[LayerCount];
-    private readonly Texture[] _builtMasks = new Texture[LayerCount];
-
-    private const int LayerCount = 7;
-
     /// <summary>The layer a step targets; null for <see cref="ColorTargeter.None"/> and unknown values.</summary>
     public ColoringTargeter For(ColorTargeter target) => target switch
     {
@@ -36,53 +30,5 @@ public sealed class LipsManager : Component
         ColorTargeter.CT5 => CT5,
         ColorTargeter.CTGloss => CTGloss,
         _ => null,
-    };
-
-    protected override void Awake()
-    {
-        for (int i = 0; i < LayerCount; i++)
-        {
-            if (Layer(i) is { } layer)
-            {
-                _builtColours[i] = layer.material?.Color ?? Color.White;
-                _builtMasks[i] = layer.texture?.BaseTexture;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Puts every layer back as the head was built: no paint, taking paint again, its built colour and mask, and
-    /// its paint shown in its slot rather than a finished picture; the counter back on the base layer.
-    /// </summary>
-    public void ClearLayers()
-    {
-        for (int i = 0; i < LayerCount; i++)
-        {
-            if (Layer(i) is not { texture: { } surface, material: { } material })
-            {
-                continue;
-            }
-            surface.Enabled = true;
-            surface.ClearPaint();
-            surface.BaseTexture = _builtMasks[i];
-            material.Color = _builtColours[i];
-            material.SetTexture(surface.TextureProperty, surface.PaintTexture);
-        }
-        if (Counter is not null)
-        {
-            Counter.Enabled = true;
-            Counter.Surface = CTBase?.texture;
-        }
-    }
-
-    private ColoringTargeter Layer(int index) => index switch
-    {
-        0 => CTBase,
-        1 => CT1,
-        2 => CT2,
-        3 => CT3,
-        4 => CT4,
-        5 => CT5,
-        _ => CTGloss,
     };
 }

@@ -108,8 +108,6 @@ public sealed class View : Component
 
     public void NewLevelCanvases()
     {
-        // The ended head may be the one the new level is played on: a flash still running must not hide it.
-        _endedHead = null;
         EndCanvas.SetActive(false);
         FlashCanvas.SetActive(false);
     }

@@ -1,5 +1,4 @@
 using Pout.Game.Economy;
-using Pout.Game.Level;
 using Pout.Game.Scene;
 using Pout.Game.Tests.Host;
 using Pout.Game.Tests.Screens;
@@ -71,17 +70,18 @@ public class DiamondLevelTests : IDisposable
         using var host = new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 2 }, contentRoot: _content.Root);
         var screens = host.Screens();
         host.Frames(3);
+        var firstHead = host.Controller.TheHead;
         var firstSet = host.Controller.TempJunkHolder;
         PlayToTheEndCard(host);
 
         host.Tap(screens.NextLevelButton);
         var loadingHead = host.Controller.TheHead;
+        Assert.NotSame(firstHead, loadingHead);
         Assert.True(host.Until(() => screens.StartButton.Node.Shows() && host.Controller.TempJunkHolder is not null, 3f));
 
         Assert.Same(loadingHead, host.Controller.TheHead);
         Assert.True(loadingHead.Shows());
-        // One head in the world: the first one does not linger beside it.
-        Assert.Same(loadingHead, Assert.Single(host.Runtime.FindAll<LipsManager>(includeInactive: true)).Node);
+        Assert.False(firstHead.IsAlive);
         Assert.Same(firstSet, host.Controller.TempJunkHolder);
         Assert.True(firstSet.Shows());
         Assert.Equal(firstSet.ChildCount, host.JunkLeft().Count);

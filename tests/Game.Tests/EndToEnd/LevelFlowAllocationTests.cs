@@ -12,12 +12,8 @@ namespace Pout.Game.Tests.EndToEnd;
 /// seen once, so the collector does not wake in the middle of a level: counted on this thread over those frames.
 /// </summary>
 [Collection(nameof(AllocationCounting))]
-public sealed class LevelFlowAllocationTests : IDisposable
+public class LevelFlowAllocationTests
 {
-    private readonly LevelFolder _content = new();
-
-    public void Dispose() => _content.Dispose();
-
     /// <summary>Bytes this thread allocated running <paramref name="act"/> and then <paramref name="frames"/> frames.</summary>
     private static long AllocatedOver(GameHost host, Action act, int frames)
     {
@@ -101,61 +97,5 @@ public sealed class LevelFlowAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Equal(3, controller.LevelIndex);
         Assert.True(controller.Startcounting || host.NextOffered(), "the next step never began counting");
-    }
-
-    /// <summary>A lips colouring and a shape, each offering Next at once.</summary>
-    private const string TwoStepLevel = """
-        { "GameLevel": { "Steps": [
-          { "StepPurpose": 1, "ToolToUse": 1, "TextureMaterialtarget": 1, "TargetGroup": 1, "TextureToUse": "Textures/open.png",
-            "Tint": { "R": 0.5, "G": 0.1, "B": 0.3, "A": 1 }, "Completion": 0 },
-          { "StepPurpose": 2, "ToolToUse": 1, "TextureMaterialtarget": 3, "TargetGroup": -1, "TextureToUse": "Textures/open.png",
-            "Tint": { "R": 0.2, "G": 0.6, "B": 0.3, "A": 1 }, "Completion": 0 }
-        ] } }
-        """;
-
-    /// <summary>Tap to start, Next on each step as soon as it shows, then the end card up to its next-level button.</summary>
-    private static void PlayToTheEndCard(GameHost host)
-    {
-        var screens = host.Screens();
-        Assert.True(host.Until(() => screens.StartButton.Node.Shows() && host.Controller.CurrentLevel is not null
-            && host.Runtime.AssetLoadsPending == 0, 3f), "the level never arrived");
-        host.Tap(screens.StartButton);
-        do
-        {
-            Assert.True(host.Until(host.NextOffered, 2f), "Next never showed");
-            host.Controller.NexStep();
-            host.Seconds(0.6f);
-        }
-        while (host.Controller.GameStarted);
-        var card = screens.EndCard;
-        Assert.True(host.Until(() => card.Node.Shows() && card.NextLevelButton.LocalScale.X > 0.99f, 6f), "the end card never came");
-        host.Seconds(0.5f);
-    }
-
-    [Fact]
-    public void The_next_level_coming_up_after_the_first_allocates_nothing()
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            _content.Level(i, TwoStepLevel);
-        }
-        _content.Picture("Textures/open.png");
-        using var host = WithMusic(new GameHost(ScreenHost.Returning(0), new GameSettings { TotalLevels = 4 }, contentRoot: _content.Root));
-        var controller = host.Controller;
-        // Two levels played and one started settle the code paths.
-        PlayToTheEndCard(host);
-        controller.NextLevelButtonClicked();
-        PlayToTheEndCard(host);
-        int requests = controller.LevelRequests;
-        // The scripted network's own list of the loads asked of it is the test's record, not the game's garbage.
-        host.Vungle.Loads.Capacity = 64;
-
-        // The hint sliding off, the head cleared, the request, the arrival with its caption and markers, and the wait for the tap.
-        long allocated = AllocatedOver(host, controller.NextLevelButtonClicked, 120);
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(requests + 1, controller.LevelRequests);
-        Assert.Equal("Level 3", host.Screens().View.mainCanvas.LevelText.Content);
-        Assert.True(host.Screens().StartButton.Node.Shows(), "the next level never waited for the tap");
     }
 }

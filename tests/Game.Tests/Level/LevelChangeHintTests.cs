@@ -20,7 +20,7 @@ public class LevelChangeHintTests
         host.Controller.NextLevelButtonClicked();
         host.Seconds(0.6f);
 
-        Assert.False(hint.Shows());
+        Assert.False(hint.IsAlive);
         Assert.False(EngineObject.Alive(host.Controller.Cloner));
 
         // A shape step of the new level gets its own hint at once, with nothing left to slide away first.

@@ -130,16 +130,14 @@ public class StepConfigurationTests
         Assert.True(firstHint.IsAlive);
         Assert.InRange(firstHint.Transform.Position.Z, -5.01f, -4.99f);
         host.Seconds(0.35f);
+        Assert.False(firstHint.IsAlive);
         var secondHint = host.Controller.Cloner;
         Assert.True(secondHint.Shows());
-        // The first has gone: the one hint on screen is the second, still coming in from the far side.
-        Assert.Single(host.Runtime.FindAll<LipOverlayerConfig>());
-        Assert.InRange(secondHint.Transform.Position.X, -14f, -3f);
         Assert.Same(second.TextureToUse, secondHint.GetComponentInChildren<MeshRenderer>().Material.GetTexture("Texture2D_077fe800136540a0bb994a223cc94608"));
 
         Advance(host);
         host.Seconds(0.6f);
-        Assert.False(secondHint.Shows());
+        Assert.False(secondHint.IsAlive);
         Assert.False(EngineObject.Alive(host.Controller.Cloner));
     }
 
