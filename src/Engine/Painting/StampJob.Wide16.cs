@@ -10,10 +10,6 @@ namespace Pout.Engine.Painting;
 /// </summary>
 internal unsafe ref partial struct StampJob
 {
-    // The sixteen-wide tallies, as the eight-wide ones.
-    private Vector512<sbyte> _oldHigh16, _newHigh16;
-    private Vector512<int> _same16;
-
     /// <summary>Where the runtime itself prefers sixteen-wide vectors (not on processors that slow down running them).</summary>
     private static bool Sixteen => Vector512.IsHardwareAccelerated && Avx512BW.IsSupported;
 

@@ -47,6 +47,9 @@ internal unsafe ref partial struct StampJob
     private Vector256<sbyte> _oldHigh, _newHigh;
     private Vector256<int> _same;
     private int _tallied, _talliedTexels;
+    // The sixteen-wide tallies, as the eight-wide ones (kept here: a partial struct's fields stay in one part).
+    private Vector512<sbyte> _oldHigh16, _newHigh16;
+    private Vector512<int> _same16;
     private int _lanes;
 
     /// <param name="mask">The mask alpha of every texel; zero where no triangle covers it.</param>
