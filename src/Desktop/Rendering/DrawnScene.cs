@@ -133,11 +133,7 @@ public sealed class DrawnScene
         for (int c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
-            if (_now.ViewCount == _now.Views.Length)
-            {
-                Array.Resize(ref _now.Views, _now.Views.Length * 2);
-            }
-            _now.Views[_now.ViewCount++] = new View
+            Next(ref _now.Views, ref _now.ViewCount) = new View
             {
                 Camera = camera,
                 Target = camera.TargetTexture,
@@ -162,17 +158,23 @@ public sealed class DrawnScene
         return repeats;
     }
 
+    /// <summary>The next record's slot, with room made when the records are full.</summary>
+    private static ref T Next<T>(ref T[] records, ref int count)
+    {
+        if (count == records.Length)
+        {
+            Array.Resize(ref records, records.Length * 2);
+        }
+        return ref records[count++];
+    }
+
     /// <summary>The window showed something else (a full-screen cover): the next frame starts afresh.</summary>
     public void Forget() => _known = false;
 
     private void Record(MeshRenderer r)
     {
         var materials = r.Materials;
-        if (_now.DrawCount == _now.Draws.Length)
-        {
-            Array.Resize(ref _now.Draws, _now.Draws.Length * 2);
-        }
-        _now.Draws[_now.DrawCount++] = new Draw
+        Next(ref _now.Draws, ref _now.DrawCount) = new Draw
         {
             Renderer = r,
             Mesh = r.Mesh,
@@ -182,19 +184,16 @@ public sealed class DrawnScene
         };
         for (int i = 0; i < materials.Count; i++)
         {
-            if (_now.LookCount == _now.Looks.Length)
-            {
-                Array.Resize(ref _now.Looks, _now.Looks.Length * 2);
-            }
+            ref var look = ref Next(ref _now.Looks, ref _now.LookCount);
             var m = materials[i];
             if (m is null)
             {
-                _now.Looks[_now.LookCount++] = default;
+                look = default;
                 continue;
             }
             var main = m.MainTexture;
             var gloss = m.GetTexture(EngineMaterial.GlossMap);
-            _now.Looks[_now.LookCount++] = new Look
+            look = new Look
             {
                 Material = m,
                 Color = m.Color,

@@ -115,14 +115,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawTargets()
     {
-        _targetCameras.Clear();
-        foreach (var camera in _cameras)
-        {
-            if (camera.TargetTexture is not null)
-            {
-                _targetCameras.Add(camera);
-            }
-        }
         if (_targetCameras.Count == 0)
         {
             _drawnTargets.Forget();
@@ -148,14 +140,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawWindow(int width, int height)
     {
-        _windowCameras.Clear();
-        foreach (var camera in _cameras)
-        {
-            if (camera.TargetTexture is null)
-            {
-                _windowCameras.Add(camera);
-            }
-        }
         if (_windowCameras.Count == 0)
         {
             _drawn.Forget();
@@ -354,6 +338,13 @@ public sealed class SceneRenderer : IDisposable
                 }
                 _cameras.Insert(at, c);
             }
+        }
+        // In depth order, each to the picture it draws into.
+        _targetCameras.Clear();
+        _windowCameras.Clear();
+        foreach (var camera in _cameras)
+        {
+            (camera.TargetTexture is null ? _windowCameras : _targetCameras).Add(camera);
         }
     }
 
