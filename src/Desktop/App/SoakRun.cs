@@ -97,7 +97,7 @@ public sealed class SoakRun : IDisposable
         }
         double workingSet = end.WorkingSetMb - baseline.WorkingSetMb;
         double heap = end.ManagedHeapMb - baseline.ManagedHeapMb;
-        bool flat = workingSet <= AllowedGrowthMb && heap <= AllowedGrowthMb;
+        bool flat = StaysFlat(workingSet, heap);
         bool ok = flat && Exceptions == 0 && bot.Failure is null;
         _out.WriteLine(
             Invariant($"soak: {(ok ? "passed" : "failed")}: {end.Seasons} seasons, {end.Levels} levels in {end.At.TotalMinutes:0.0} min; ")
@@ -129,6 +129,10 @@ public sealed class SoakRun : IDisposable
         _out.Flush();
         return sample;
     }
+
+    /// <summary>Memory counts as flat when neither the working set nor the managed heap grew by more than is allowed.</summary>
+    public static bool StaysFlat(double workingSetGrowthMb, double heapGrowthMb) =>
+        workingSetGrowthMb <= AllowedGrowthMb && heapGrowthMb <= AllowedGrowthMb;
 
     /// <summary>A change in megabytes with its sign, to a tenth; one that rounds to nothing reads "+0.0", not "-+0.0".</summary>
     public static string Growth(double mb)
